@@ -1,0 +1,39 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Cinderhold.Engine;
+
+/// <summary>Marks a non-public field as set from content (scene, template or asset files) and copied by instantiation. Public fields are always.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class EditorFieldAttribute : Attribute { }
+
+/// <summary>Marks a public field as runtime state: never read from content and not copied by instantiation.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class RuntimeOnlyAttribute : Attribute { }
+
+/// <summary>The content fields of a type: public instance fields and [EditorField] ones, base classes first, in declaration order.</summary>
+public static class ContentFields
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> Cache = new();
+
+    public static FieldInfo[] Of(Type type) => Cache.GetOrAdd(type, Build);
+
+    private static FieldInfo[] Build(Type type)
+    {
+        var chain = new List<Type>();
+        for (Type? t = type; t is not null && t != typeof(object) && t != typeof(EngineObject) && t != typeof(Component); t = t.BaseType)
+            chain.Add(t);
+        chain.Reverse();
+        var fields = new List<FieldInfo>();
+        foreach (Type t in chain)
+        {
+            foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsInitOnly || f.IsLiteral || f.IsDefined(typeof(RuntimeOnlyAttribute))) continue;
+                if (f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute))) continue;
+                if (f.IsPublic || f.IsDefined(typeof(EditorFieldAttribute))) fields.Add(f);
+            }
+        }
+        return fields.ToArray();
+    }
+}

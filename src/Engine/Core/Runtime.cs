@@ -1,0 +1,196 @@
+namespace Cinderhold.Engine;
+
+/// <summary>How a runtime is built; every part has a headless default.</summary>
+public sealed class RuntimeOptions
+{
+    public IFrameClock? Clock { get; init; }
+    public IRandomSource? Random { get; init; }
+    public IPlatform? Platform { get; init; }
+    public string? PersistentDataPath { get; init; }
+    public string? ContentPath { get; init; }
+    public int EngineRandomSeed { get; init; } = 12345;
+}
+
+/// <summary>
+/// Everything that lives while the program runs: the clock, the scenes, the modules, the published statics.
+/// One runtime is current per thread; <see cref="Step"/> runs one frame in the documented order:
+/// input; physics steps on an accumulator of game time; interface events and frame callbacks; routines and
+/// awaitable continuations; animators; after-frame callbacks; visibility and drawing; end-of-frame routines and
+/// deferred destruction.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    [ThreadStatic] private static Runtime? t_current;
+
+    private readonly List<EngineSystem> _systems = new();
+    private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
+    private EngineSystem[] _systemSnapshot = Array.Empty<EngineSystem>();
+    private long _serial;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Clock = options.Clock ?? new ManualClock();
+        Random = options.Random ?? new SeededRandom(0);
+        EngineRandom = new SeededRandom(options.EngineRandomSeed);
+        Platform = options.Platform ?? new HeadlessPlatform();
+        App = new ApplicationState
+        {
+            persistentDataPath = options.PersistentDataPath ?? Application.DefaultPersistentDataPath(),
+            dataPath = options.ContentPath ?? "",
+        };
+        Time = new TimeState();
+        Log = new LogSink();
+        Scenes = new SceneList(this);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Destroyer = new Destroyer(this);
+        MainThread = new MainThreadContext(this);
+        t_current = this;
+    }
+
+    /// <summary>The runtime of this thread; throws when there is none.</summary>
+    public static Runtime Current => t_current ?? throw new InvalidOperationException("no runtime is current on this thread");
+
+    public static Runtime? CurrentOrNull => t_current;
+
+    /// <summary>Makes this runtime the current one of the calling thread.</summary>
+    public void MakeCurrent() => t_current = this;
+
+    public IFrameClock Clock { get; }
+    public IRandomSource Random { get; set; }
+
+    /// <summary>The engine's own random stream (particles, jitter), apart from the game's draws.</summary>
+    public IRandomSource EngineRandom { get; }
+
+    public IPlatform Platform { get; set; }
+    public ApplicationState App { get; }
+    public TimeState Time { get; }
+    public LogSink Log { get; }
+    public SceneList Scenes { get; }
+    internal Lifecycle Lifecycle { get; }
+    internal RoutineScheduler Routines { get; }
+    internal Destroyer Destroyer { get; }
+    public MainThreadContext MainThread { get; }
+    internal Dictionary<object, object?> Statics { get; } = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Draws each frame after visibility; null on the headless host.</summary>
+    public IFrameRenderer? Renderer { get; set; }
+
+    public FramePhase Phase { get; private set; }
+
+    internal long NextSerial() => ++_serial;
+
+    /// <summary>The module of type T of this runtime, created on first use.</summary>
+    public T GetSystem<T>() where T : EngineSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out EngineSystem? existing)) return (T)existing;
+        var system = new T { Runtime = this };
+        _systemsByType[typeof(T)] = system;
+        _systems.Add(system);
+        _systemSnapshot = _systems.OrderBy(s => s.Order).ToArray();
+        system.Initialize();
+        return system;
+    }
+
+    /// <summary>The module of type T when it exists.</summary>
+    public T? FindSystem<T>() where T : EngineSystem
+        => _systemsByType.TryGetValue(typeof(T), out EngineSystem? s) ? (T)s : null;
+
+    /// <summary>Runs before-first-frame calls that are due; modules call it before delivering their own callbacks.</summary>
+    public void FlushStarts() => Lifecycle.FlushStarts();
+
+    /// <summary>Runs one frame with the clock's next delta.</summary>
+    public void Step() => Step(Clock.NextFrameDelta());
+
+    /// <summary>Runs one frame that lasted <paramref name="realDelta"/> real seconds.</summary>
+    public void Step(double realDelta)
+    {
+        t_current = this;
+        SynchronizationContext? previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        try
+        {
+            RunFrame(realDelta);
+        }
+        finally
+        {
+            Phase = FramePhase.Idle;
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
+    private void RunFrame(double realDelta)
+    {
+        TimeState time = Time;
+        if (realDelta < 0) realDelta = 0;
+        float clamped = (float)Math.Min(realDelta, TimeState.MaxFrameDelta);
+        time.frameCount++;
+        time.realTime += realDelta;
+        time.unscaledFrameDelta = clamped;
+        time.frameDelta = clamped * time.timeScale;
+        time.gameTime += time.frameDelta;
+
+        Phase = FramePhase.Input;
+        foreach (EngineSystem s in _systemSnapshot) s.OnInput();
+
+        Phase = FramePhase.PhysicsStep;
+        time.physicsAccumulator += time.frameDelta;
+        int steps = 0;
+        while (time.fixedDeltaTime > 0f && time.physicsAccumulator >= time.fixedDeltaTime - 1e-7)
+        {
+            if (steps == TimeState.MaxPhysicsStepsPerFrame)
+            {
+                time.physicsAccumulator = 0;
+                break;
+            }
+            time.physicsAccumulator -= time.fixedDeltaTime;
+            time.fixedTime += time.fixedDeltaTime;
+            time.inPhysicsStep = true;
+            try
+            {
+                Lifecycle.RunFixedUpdate();
+                foreach (EngineSystem s in _systemSnapshot) s.OnPhysicsStep();
+                Routines.ResumePhysicsStep();
+            }
+            finally
+            {
+                time.inPhysicsStep = false;
+            }
+            steps++;
+        }
+
+        Phase = FramePhase.Update;
+        foreach (EngineSystem s in _systemSnapshot) s.OnBeforeUpdate();
+        Lifecycle.RunUpdate();
+
+        Phase = FramePhase.Routines;
+        Routines.ResumeFrameWaits();
+        MainThread.Pump();
+
+        Phase = FramePhase.Animation;
+        Lifecycle.FlushStarts();
+        foreach (EngineSystem s in _systemSnapshot) s.OnAnimate();
+
+        Phase = FramePhase.LateUpdate;
+        Lifecycle.RunLateUpdate();
+        foreach (EngineSystem s in _systemSnapshot) s.OnAfterLateUpdate();
+
+        Phase = FramePhase.Visibility;
+        foreach (EngineSystem s in _systemSnapshot) s.OnVisibility();
+
+        Phase = FramePhase.Draw;
+        Renderer?.Draw(this);
+
+        Phase = FramePhase.EndOfFrame;
+        Routines.ResumeEndOfFrame();
+        Destroyer.ProcessEndOfFrame();
+        foreach (EngineSystem s in _systemSnapshot) s.OnEndOfFrame();
+    }
+
+    public void Dispose()
+    {
+        foreach (EngineSystem s in _systemSnapshot) s.Shutdown();
+        if (t_current == this) t_current = null;
+    }
+}
