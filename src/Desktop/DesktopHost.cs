@@ -1,15 +1,76 @@
+using Cinderhold.Desktop.Rendering;
 using Cinderhold.Engine;
+using Raylib_cs;
 
 namespace Cinderhold.Desktop;
 
-/// <summary>Starts the game in a window (or headless) and runs the frame loop.</summary>
+/// <summary>
+/// Starts the game in a window (or headless) and runs the frame loop at the target frame rate.
+/// Exit code 0 on a clean quit; 2 on a bad command line; 3 on a content error or a failed script step.
+/// </summary>
 public static class DesktopHost
 {
     public static int Run(string[] args)
     {
-        using var runtime = new Runtime();
-        runtime.Scenes.CreateScene("Empty");
-        for (int i = 0; i < 10; i++) runtime.Step();
-        return 0;
+        HostOptions? options = HostOptions.Parse(args, out string? error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            return args.Contains("--help") || args.Contains("-h") ? 0 : 2;
+        }
+
+        using var runtime = new Runtime(new RuntimeOptions
+        {
+            Clock = options.Headless ? new ManualClock() : new StopwatchClock(),
+            Random = new SeededRandom(options.Seed ?? Environment.TickCount),
+            Platform = options.Headless ? new HeadlessPlatform { ScreenWidth = options.Width, ScreenHeight = options.Height } : new DesktopPlatform(),
+            PersistentDataPath = options.DataDir is null ? null : Path.GetFullPath(options.DataDir),
+            ContentPath = ContentLocator.Find(),
+        });
+        runtime.Log.Written += entry =>
+        {
+            if (entry.Level != LogLevel.Info) Console.Error.WriteLine($"[{entry.Level}] {entry.Message}");
+        };
+
+        if (!options.Headless)
+        {
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.InitWindow(options.Width, options.Height, "Cinderhold");
+            Raylib.SetExitKey(KeyboardKey.Null);
+            runtime.Renderer = new DesktopRenderer(runtime);
+        }
+
+        int exitCode = 0;
+        try
+        {
+            runtime.Scenes.CreateScene("Empty");
+            exitCode = Loop(runtime, options);
+        }
+        finally
+        {
+            if (!options.Headless) Raylib.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    private static int Loop(Runtime runtime, HostOptions options)
+    {
+        int frame = 0;
+        while (true)
+        {
+            if (!options.Headless)
+            {
+                int fps = runtime.App.targetFrameRate > 0 ? runtime.App.targetFrameRate : 60;
+                Raylib.SetTargetFPS(fps);
+            }
+            bool last = options.Frames is int n && frame + 1 >= n;
+            runtime.Step();
+            frame++;
+            if (last && options.ScreenshotPath is not null && !options.Headless) Screenshot.Write(options.ScreenshotPath);
+            if (last || runtime.App.quitRequested) break;
+            if (!options.Headless && Raylib.WindowShouldClose()) break;
+        }
+        return runtime.Log.ErrorCount > 0 && options.Frames is not null ? 3 : 0;
     }
 }

@@ -1,0 +1,97 @@
+using System.Globalization;
+
+namespace Cinderhold.Desktop;
+
+/// <summary>The command-line flags of the desktop host. Unknown flags are an error, so a typo never goes unnoticed.</summary>
+public sealed class HostOptions
+{
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public string? DataDir { get; private set; }
+    public int? Seed { get; private set; }
+    public string? SceneName { get; private set; }
+    public string? InputScriptPath { get; private set; }
+    public bool DeveloperTools { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+
+    public const string Usage = """
+        Usage: Cinderhold.Desktop [options]
+          --headless          run without a window or sound
+          --frames N          quit after N frames
+          --screenshot PATH   write a PNG of the last frame before quitting
+          --data-dir DIR      keep saves and preferences in DIR
+          --seed N            seed the game's random numbers
+          --scene NAME        start in scene NAME instead of the manifest's first
+          --input FILE        play a timed input script (see README)
+          --size WxH          window size in pixels (default 1280x720)
+          --dev               turn on the developer tools
+        """;
+
+    /// <summary>Parses the flags; returns null and sets <paramref name="error"/> on a bad command line.</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new HostOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string flag = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Count) return null;
+                return args[++i];
+            }
+            switch (flag)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--dev": o.DeveloperTools = true; break;
+                case "--frames":
+                    if (!TryInt(Next(), out int frames) || frames < 1) { error = "--frames needs a positive whole number"; return null; }
+                    o.Frames = frames;
+                    break;
+                case "--seed":
+                    if (!TryInt(Next(), out int seed)) { error = "--seed needs a whole number"; return null; }
+                    o.Seed = seed;
+                    break;
+                case "--screenshot":
+                    o.ScreenshotPath = Next();
+                    if (string.IsNullOrEmpty(o.ScreenshotPath)) { error = "--screenshot needs a path"; return null; }
+                    break;
+                case "--data-dir":
+                    o.DataDir = Next();
+                    if (string.IsNullOrEmpty(o.DataDir)) { error = "--data-dir needs a folder"; return null; }
+                    break;
+                case "--scene":
+                    o.SceneName = Next();
+                    if (string.IsNullOrEmpty(o.SceneName)) { error = "--scene needs a scene name"; return null; }
+                    break;
+                case "--input":
+                    o.InputScriptPath = Next();
+                    if (string.IsNullOrEmpty(o.InputScriptPath)) { error = "--input needs a file"; return null; }
+                    break;
+                case "--size":
+                    string? size = Next();
+                    string[] parts = size?.Split('x') ?? Array.Empty<string>();
+                    if (parts.Length != 2 || !TryInt(parts[0], out int w) || !TryInt(parts[1], out int h) || w < 64 || h < 64)
+                    {
+                        error = "--size needs WIDTHxHEIGHT";
+                        return null;
+                    }
+                    o.Width = w;
+                    o.Height = h;
+                    break;
+                case "--help" or "-h":
+                    error = Usage;
+                    return null;
+                default:
+                    error = $"unknown flag {flag}\n{Usage}";
+                    return null;
+            }
+        }
+        return o;
+    }
+
+    private static bool TryInt(string? text, out int value)
+        => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+}
