@@ -17,10 +17,10 @@ internal sealed class CallbackSet
     {
         var set = new CallbackSet
         {
-            Update = Overrides(type, nameof(Component.Update)),
-            FixedUpdate = Overrides(type, nameof(Component.FixedUpdate)),
-            LateUpdate = Overrides(type, nameof(Component.LateUpdate)),
-            Start = Overrides(type, nameof(Component.Start)),
+            Update = Overrides(type, "Update"),
+            FixedUpdate = Overrides(type, "FixedUpdate"),
+            LateUpdate = Overrides(type, "LateUpdate"),
+            Start = Overrides(type, "Start"),
             Order = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0,
         };
         return set;

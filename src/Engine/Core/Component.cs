@@ -64,22 +64,22 @@ public abstract class Component : EngineObject
     /// <summary>Stops every routine this component started; other components' routines go on.</summary>
     public void StopAllRoutines() => runtime.Routines.StopAll(this);
 
-    // Lifecycle callbacks. Engine modules call the internal dispatchers; the game overrides the protected ones.
+    // Lifecycle callbacks: override the ones you need.
 
     /// <summary>Once, when the object is first active; for a loaded batch, after the whole batch exists.</summary>
-    protected internal virtual void Awake() { }
+    protected virtual void Awake() { }
 
     /// <summary>Each time the component becomes enabled on an active object (right after Awake the first time).</summary>
-    protected internal virtual void OnEnable() { }
+    protected virtual void OnEnable() { }
 
     /// <summary>Once, before the component's first callback of any other kind, while enabled and active.</summary>
-    protected internal virtual void Start() { }
+    protected virtual void Start() { }
 
-    protected internal virtual void Update() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void Update() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
 
     /// <summary>Engine hooks that run before the game's callbacks of the same moment (registration with modules).</summary>
     internal virtual void EngineEnable() { }
@@ -87,7 +87,18 @@ public abstract class Component : EngineObject
     internal virtual void EngineDestroy() { }
 
     /// <summary>Called by the content binder and the cloner after fields were set, before Awake.</summary>
-    protected internal virtual void OnFieldsBound() { }
+    protected virtual void OnFieldsBound() { }
+
+    // The runtime calls the protected callbacks through these.
+    internal void CallAwake() => Awake();
+    internal void CallOnEnable() => OnEnable();
+    internal void CallStart() => Start();
+    internal void CallUpdate() => Update();
+    internal void CallFixedUpdate() => FixedUpdate();
+    internal void CallLateUpdate() => LateUpdate();
+    internal void CallOnDisable() => OnDisable();
+    internal void CallOnDestroy() => OnDestroy();
+    internal void CallOnFieldsBound() => OnFieldsBound();
 
     internal string Path => $"{sceneObject.Path} ({GetType().Name})";
 

@@ -8,5 +8,7 @@ namespace Cinderhold.Engine;
 public abstract class DataAsset : EngineObject
 {
     /// <summary>Called once after the content binder set the fields.</summary>
-    protected internal virtual void OnLoaded() { }
+    protected virtual void OnLoaded() { }
+
+    internal void CallOnLoaded() => OnLoaded();
 }

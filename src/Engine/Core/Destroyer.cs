@@ -104,7 +104,7 @@ internal sealed class Destroyer
         _runtime.Routines.StopAll(c);
         if (c.awoken)
         {
-            _runtime.Lifecycle.Invoke(c, static x => x.OnDestroy(), "OnDestroy");
+            _runtime.Lifecycle.Invoke(c, static x => x.CallOnDestroy(), "OnDestroy");
             _runtime.Lifecycle.Unregister(c);
         }
         _runtime.Lifecycle.Invoke(c, static x => x.EngineDestroy(), "destroy");

@@ -51,7 +51,7 @@ internal sealed class Lifecycle
             {
                 c.awoken = true;
                 Register(c);
-                Invoke(c, static x => x.Awake(), "Awake");
+                Invoke(c, static x => x.CallAwake(), "Awake");
             }
             if (c.enabled && !c.enabledCallbackDone && c.sceneObject.activeInHierarchy && !c.destroyRequested)
                 CallEnable(c);
@@ -99,13 +99,13 @@ internal sealed class Lifecycle
     {
         c.enabledCallbackDone = true;
         Invoke(c, static x => x.EngineEnable(), "enable");
-        Invoke(c, static x => x.OnEnable(), "OnEnable");
+        Invoke(c, static x => x.CallOnEnable(), "OnEnable");
     }
 
     internal void CallDisable(Component c)
     {
         c.enabledCallbackDone = false;
-        Invoke(c, static x => x.OnDisable(), "OnDisable");
+        Invoke(c, static x => x.CallOnDisable(), "OnDisable");
         Invoke(c, static x => x.EngineDisable(), "disable");
     }
 
@@ -145,7 +145,7 @@ internal sealed class Lifecycle
                 {
                     if (c.destroyRequested) continue;
                     c.started = true;
-                    if (c.callbacks.Start) Invoke(c, static x => x.Start(), "Start");
+                    if (c.callbacks.Start) Invoke(c, static x => x.CallStart(), "Start");
                 }
             }
         }
@@ -155,9 +155,9 @@ internal sealed class Lifecycle
         }
     }
 
-    public void RunUpdate() => Run(_update, static c => c.Update(), "Update");
-    public void RunFixedUpdate() => Run(_fixedUpdate, static c => c.FixedUpdate(), "FixedUpdate");
-    public void RunLateUpdate() => Run(_lateUpdate, static c => c.LateUpdate(), "LateUpdate");
+    public void RunUpdate() => Run(_update, static c => c.CallUpdate(), "Update");
+    public void RunFixedUpdate() => Run(_fixedUpdate, static c => c.CallFixedUpdate(), "FixedUpdate");
+    public void RunLateUpdate() => Run(_lateUpdate, static c => c.CallLateUpdate(), "LateUpdate");
 
     private void Run(CallbackList list, Action<Component> call, string what)
     {

@@ -33,7 +33,7 @@ internal static class ObjectCloner
         }
 
         foreach (object o in map.Values)
-            if (o is Component c) c.OnFieldsBound();
+            if (o is Component c) c.CallOnFieldsBound();
         if (scene is not null) runtime.Lifecycle.ObjectAdded(copy);
         return copy;
     }

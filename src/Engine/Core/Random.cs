@@ -51,7 +51,9 @@ public sealed class SeededRandom : IRandomSource
 public sealed class ScriptedRandom : IRandomSource
 {
     private readonly Queue<float> _values = new();
-    private readonly SeededRandom _fallback = new(0);
+    private readonly SeededRandom _fallback;
+
+    public ScriptedRandom(int fallbackSeed = 0) => _fallback = new SeededRandom(fallbackSeed);
 
     public void Enqueue(params float[] values)
     {

@@ -1,0 +1,80 @@
+namespace Cinderhold.Engine;
+
+/// <summary>
+/// The headless host: a runtime with a manual clock (1/60 s per frame unless told otherwise), a scripted random
+/// source and a headless platform, with step helpers for tests and the desktop's --headless mode. Disposing it
+/// fails (throws) when an error was logged that the caller did not declare with <see cref="ExpectError"/>.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly List<string> _expectedErrors = new();
+    private bool _disposed;
+
+    public HeadlessHost(string? persistentDataPath = null, string? contentPath = null, int seed = 0)
+    {
+        Clock = new ManualClock();
+        Random = new ScriptedRandom(seed);
+        Platform = new HeadlessPlatform();
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            Clock = Clock,
+            Random = Random,
+            Platform = Platform,
+            PersistentDataPath = persistentDataPath ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "cinderhold-test-" + Guid.NewGuid().ToString("N"), "data"),
+            ContentPath = contentPath,
+        });
+    }
+
+    public Runtime Runtime { get; }
+    public ManualClock Clock { get; }
+    public ScriptedRandom Random { get; }
+    public HeadlessPlatform Platform { get; }
+
+    /// <summary>Creates an empty scene that new objects join.</summary>
+    public Scene CreateScene(string name = "Test") => Runtime.Scenes.CreateScene(name);
+
+    public void Step(int frames = 1)
+    {
+        Runtime.MakeCurrent();
+        for (int i = 0; i < frames; i++) Runtime.Step();
+    }
+
+    /// <summary>Steps frames until at least <paramref name="seconds"/> of clock time passed.</summary>
+    public void StepSeconds(float seconds)
+    {
+        int frames = (int)Math.Ceiling(seconds / Clock.Step - 1e-6);
+        Step(Math.Max(1, frames));
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds; fails with <paramref name="what"/> after <paramref name="maxFrames"/>.</summary>
+    public int RunUntil(Func<bool> condition, int maxFrames, string what)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return i;
+            Step();
+        }
+        if (condition()) return maxFrames;
+        throw new TimeoutException($"{what} did not happen within {maxFrames} frames");
+    }
+
+    /// <summary>Declares that an error containing <paramref name="fragment"/> is expected.</summary>
+    public void ExpectError(string fragment) => _expectedErrors.Add(fragment);
+
+    /// <summary>Errors logged that no <see cref="ExpectError"/> declared.</summary>
+    public IReadOnlyList<string> UnexpectedErrors()
+        => Runtime.Log.Entries
+            .Where(e => e.Level == LogLevel.Error && !_expectedErrors.Any(f => e.Message.Contains(f, StringComparison.Ordinal)))
+            .Select(e => e.Message)
+            .ToList();
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        IReadOnlyList<string> unexpected = UnexpectedErrors();
+        Runtime.Dispose();
+        if (unexpected.Count > 0)
+            throw new InvalidOperationException("errors were logged:\n" + string.Join("\n", unexpected));
+    }
+}
