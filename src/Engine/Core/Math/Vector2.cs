@@ -63,8 +63,9 @@ public struct Vector2 : IEquatable<Vector2>
     /// <summary>The unsigned angle in degrees; 0 when the product of the squared lengths is below 1e-15.</summary>
     public static float Angle(Vector2 from, Vector2 to)
     {
-        float denominator = MathF.Sqrt(from.sqrMagnitude * to.sqrMagnitude);
-        if (denominator < 1e-15f) return 0f;
+        float product = from.sqrMagnitude * to.sqrMagnitude;
+        if (product < 1e-15f) return 0f;
+        float denominator = MathF.Sqrt(product);
         return MathF.Acos(Mathf.Clamp(Dot(from, to) / denominator, -1f, 1f)) * Mathf.Rad2Deg;
     }
 

@@ -68,8 +68,9 @@ public struct Vector3 : IEquatable<Vector3>
     /// <summary>The unsigned angle in degrees; 0 when the product of the squared lengths is below 1e-15.</summary>
     public static float Angle(Vector3 from, Vector3 to)
     {
-        float denominator = MathF.Sqrt(from.sqrMagnitude * to.sqrMagnitude);
-        if (denominator < 1e-15f) return 0f;
+        float product = from.sqrMagnitude * to.sqrMagnitude;
+        if (product < 1e-15f) return 0f;
+        float denominator = MathF.Sqrt(product);
         float cos = Mathf.Clamp(Dot(from, to) / denominator, -1f, 1f);
         return MathF.Acos(cos) * Mathf.Rad2Deg;
     }
