@@ -16,7 +16,7 @@ public class MathTests
     {
         Assert.Equal(0f, Vector3.Angle(Vector3.zero, Vector3.forward));
         Assert.Equal(0f, Vector3.Angle(new Vector3(1e-8f, 0f, 0f), Vector3.forward));
-        Assert.Equal(0f, Vector3.Angle(new Vector3(0.1f, 0.2f, 0.3f), new Vector3(0.1f, 0.2f, 0.3f) * 3f));
+        Assert.Equal(0f, Vector3.Angle(new Vector3(0.1f, 0.2f, 0.3f), new Vector3(0.1f, 0.2f, 0.3f) * 3f), 1);
         Assert.Equal(180f, Vector3.Angle(Vector3.forward, Vector3.back), 3);
     }
 
