@@ -1,0 +1,144 @@
+using System.Collections;
+using Cinderhold.Engine;
+using Cinderhold.Game.Items;
+using Cinderhold.Game.Shell;
+
+namespace Cinderhold.Game.Hero;
+
+/// <summary>
+/// The hero's stats: on top of the shared intake, worn equipment turns into temporary bonuses, regenerating items
+/// give mana over time, potions and rewards add permanent gains, and every level adds health.
+/// </summary>
+public class PlayerStats : CharacterStats
+{
+    private static readonly RuntimeStatic<PlayerStats?> s_instance = new();
+
+    public static PlayerStats? instance { get => s_instance.Value; set => s_instance.Value = value; }
+
+    /// <summary>Permanent health gained per level.</summary>
+    public int healthPerLevel = 12;
+
+    /// <summary>Raised when a value the stats panel shows changed.</summary>
+    public readonly GameEvent onStatChange = new();
+
+    // One regeneration routine per worn regenerating item, so taking one off stops only its own.
+    private readonly List<(Equipment Item, RoutineHandle Routine)> _regenerations = new();
+
+    protected override void Awake()
+    {
+        instance = this;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        GetComponent<Player>()?.onLevelUp.Subscribe(this, OnLevelUp);
+        currentHealth = MaxHealth;
+        currentMana = MaxMana;
+    }
+
+    /// <summary>Takes the old item's bonuses off and puts the new item's on; either may be none.</summary>
+    public void OnEquipmentChanged(Equipment? newEquipment, Equipment? oldEquipment)
+    {
+        if (oldEquipment is not null)
+        {
+            if (oldEquipment.regeneratesMana) StopRegeneration(oldEquipment);
+            ApplyBonuses(oldEquipment, static (stat, value) => stat.RemoveModifier(value));
+        }
+        if (newEquipment is not null)
+        {
+            if (newEquipment.regeneratesMana)
+            {
+                RoutineHandle routine = StartRoutine(RegManaPerSecond(newEquipment.manaReg, newEquipment.perSeconds));
+                if (routine.IsRunning) _regenerations.Add((newEquipment, routine));
+            }
+            ApplyBonuses(newEquipment, static (stat, value) => stat.AddModifier(value));
+        }
+        currentHealth = Math.Min(currentHealth, MaxHealth);
+        currentMana = Math.Min(currentMana, MaxMana);
+        SetHealthBar();
+        onStatChange.Raise();
+    }
+
+    /// <summary>A permanent gain of one kind, with its popup; the dragon armour kind also raises the armour.</summary>
+    public void GainPermanentStat(StatType statTypeToGain, int amount)
+    {
+        if (FindStat(statTypeToGain) is { } stat)
+        {
+            stat.AddPermanentModifier(amount);
+            onStatChange.Raise();
+            SetHealthBar();
+        }
+        if (statTypeToGain == dragonArmor.statType)
+            dragonArmor.AddPermanentModifier(amount);
+    }
+
+    /// <summary>Mana up to the maximum.</summary>
+    public void HealMana(int amount)
+    {
+        currentMana = (int)Math.Min((long)currentMana + amount, MaxMana);
+    }
+
+    /// <summary>Mana minus the cost, not floored: callers check the mana first.</summary>
+    public void ReduceMana(int spellCost)
+    {
+        currentMana = (int)Math.Max(int.MinValue, (long)currentMana - spellCost);
+    }
+
+    /// <summary>Health and mana to their maxima; the half-health event stays as it is.</summary>
+    public void HealPlayerToFull()
+    {
+        currentHealth = MaxHealth;
+        currentMana = MaxMana;
+        onStatChange.Raise();
+    }
+
+    /// <summary>Handler of the hero's level-up: more health, then health and mana full.</summary>
+    public void OnLevelUp()
+    {
+        if (healthIndex < allStats.Length) allStats[healthIndex].AddPermanentModifier(healthPerLevel);
+        currentHealth = MaxHealth;
+        currentMana = MaxMana;
+        onStatChange.Raise();
+    }
+
+    public void SetInitialMana() => currentMana = MaxMana;
+
+    public void CallStatChanged() => onStatChange.Raise();
+
+    public override void TakeDamage(float amount, bool wasKrit, WeaponType weaponType, CharacterStats? characterStatsOfDamager)
+    {
+        base.TakeDamage(amount, wasKrit, weaponType, characterStatsOfDamager);
+        SetHealthBar();
+    }
+
+    /// <summary>Endless: every <paramref name="perSeconds"/> seconds, <paramref name="amount"/> mana up to the maximum.</summary>
+    public IEnumerator RegManaPerSecond(int amount, int perSeconds)
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(perSeconds);
+            HealMana(amount);
+        }
+    }
+
+    private void StopRegeneration(Equipment item)
+    {
+        int i = _regenerations.FindIndex(r => r.Item == item);
+        if (i < 0) return;
+        _regenerations[i].Routine.Stop();
+        _regenerations.RemoveAt(i);
+    }
+
+    private void ApplyBonuses(Equipment item, Action<Stat, int> apply)
+    {
+        apply(weaponsArmor, item.weaponsArmor);
+        apply(projectileArmor, item.projectileArmor);
+        apply(magicArmor, item.magicArmor);
+        if (allStats.Length == 0) return;
+        apply(allStats[strenghtIndex], item.strenghtToGive);
+        apply(allStats[dexIndex], item.DexToGive);
+        apply(allStats[healthIndex], item.healthToGive);
+        apply(allStats[manaIndex], item.manaToGive);
+    }
+}
