@@ -1,0 +1,103 @@
+using Cinderhold.Engine;
+using Cinderhold.Game.Hero;
+using Cinderhold.Game.Shell;
+
+namespace Cinderhold.Game.Tests.Hero;
+
+/// <summary>
+/// A small world on the headless host: the registry with the nine core kinds, a hero (Health 100, Mana 50,
+/// Strength 10, Dexterity 10, One-Hand 10, Two-Hand 10, Ranged 10, Magic Circle 0, Dragon Armour 0) and helpers
+/// to build other characters. Disposing fails on any error the test did not declare.
+/// </summary>
+public sealed class HeroWorld : IDisposable
+{
+    public readonly HeadlessHost host;
+    public readonly StatType health = Kind("ST_Health", maxValue: null, statAmount: 10, gold: 5);
+    public readonly StatType mana = Kind("ST_Mana", maxValue: null, statAmount: 10, gold: 5);
+    public readonly StatType strength = Kind("ST_Strength");
+    public readonly StatType dexterity = Kind("ST_Dexterity");
+    public readonly StatType oneHand = Kind("ST_OneHand", maxValue: 100);
+    public readonly StatType twoHand = Kind("ST_TwoHand", maxValue: 100);
+    public readonly StatType ranged = Kind("ST_Ranged", maxValue: 100);
+    public readonly StatType magicCircle = Kind("ST_MagicCircle", maxValue: 4, statAmount: 1, gold: 20, fixedPoints: 2);
+    public readonly StatType dragon = Kind("ST_DragonArmor", maxValue: 100);
+    public readonly StatType weaponsArmorKind = Kind("ST_WeaponsArmor");
+    public readonly StatType projectileArmorKind = Kind("ST_ProjectileArmor");
+    public readonly StatType magicArmorKind = Kind("ST_MagicArmor");
+
+    public HeroWorld(string? persistentDataPath = null)
+    {
+        host = new HeadlessHost(persistentDataPath);
+        host.CreateScene("World");
+        var registry = new SceneObject("Constants");
+        registry.SetActive(false);
+        Constants constants = registry.AddComponent<Constants>();
+        constants.HealthType = health;
+        constants.ManaType = mana;
+        constants.Strenght = strength;
+        constants.Dexterity = dexterity;
+        constants.OneHandSkill = oneHand;
+        constants.TwoHandSkill = twoHand;
+        constants.MagicCircle = magicCircle;
+        constants.RangedSkill = ranged;
+        constants.DragonArmor = dragon;
+        registry.SetActive(true);
+    }
+
+    public Runtime runtime => host.Runtime;
+
+    /// <summary>The hero object (named "Hero") with its progression and stats, started.</summary>
+    public (Player player, PlayerStats stats) AddHero()
+    {
+        var hero = new SceneObject("Hero") { tag = "Player" };
+        hero.SetActive(false);
+        Player player = hero.AddComponent<Player>();
+        PlayerStats stats = hero.AddComponent<PlayerStats>();
+        stats.allStats =
+        [
+            StatOf(health, 100), StatOf(mana, 50), StatOf(strength, 10), StatOf(dexterity, 10), StatOf(oneHand, 10),
+            StatOf(twoHand, 10), StatOf(ranged, 10), StatOf(magicCircle, 0), StatOf(dragon, 0),
+        ];
+        Armour(stats);
+        hero.SetActive(true);
+        runtime.FlushStarts();
+        return (player, stats);
+    }
+
+    /// <summary>A plain fighting character with the given health and armours, started.</summary>
+    public CharacterStats AddCharacter(int maxHealth = 100, int weapons = 0, int projectile = 0, int magic = 0, int dragonArmour = 0)
+    {
+        var obj = new SceneObject("Dummy");
+        CharacterStats stats = obj.AddComponent<CharacterStats>();
+        stats.allStats = [StatOf(strength, 5), StatOf(health, maxHealth)];
+        Armour(stats, weapons, projectile, magic, dragonArmour);
+        runtime.FlushStarts();
+        stats.SetInitialHealth();
+        return stats;
+    }
+
+    public static Stat StatOf(StatType? kind, int value) => new() { statType = kind, baseValue = value };
+
+    public static StatType Kind(string name, int? maxValue = null, int statAmount = 5, int gold = 10, int? fixedPoints = null)
+        => new()
+        {
+            name = name,
+            aName = name[3..],
+            statAmount = statAmount,
+            goldCostPerLearningPoint = gold,
+            hasMaxValue = maxValue.HasValue,
+            maxValue = maxValue ?? 100,
+            hasFixedLearningPoints = fixedPoints.HasValue,
+            learningPointsNeeded = fixedPoints ?? 1,
+        };
+
+    private void Armour(CharacterStats stats, int weapons = 0, int projectile = 0, int magic = 0, int dragonArmour = 0)
+    {
+        stats.weaponsArmor = StatOf(weaponsArmorKind, weapons);
+        stats.projectileArmor = StatOf(projectileArmorKind, projectile);
+        stats.magicArmor = StatOf(magicArmorKind, magic);
+        stats.dragonArmor = StatOf(dragon, dragonArmour);
+    }
+
+    public void Dispose() => host.Dispose();
+}
