@@ -35,6 +35,11 @@ public sealed class ApplicationState
 
     public bool quitRequested { get; internal set; }
     public int targetFrameRate { get; set; } = -1;
+
+    /// <summary>The resolution the game last asked for (0 until it asks); the window keeps its size, and the renderer draws at this share of it.</summary>
+    public int requestedWidth { get; internal set; }
+    public int requestedHeight { get; internal set; }
+    public bool fullScreen { get; set; }
     public int sleepTimeout { get; set; }
 
     /// <summary>Recorded only: loading on this machine is not throttled by priority.</summary>
@@ -86,6 +91,25 @@ public static class Screen
     public static int width => Runtime.Current.Platform.ScreenWidth;
     public static int height => Runtime.Current.Platform.ScreenHeight;
     public static float dpi => Runtime.Current.Platform.Dpi;
+
+    public static bool fullScreen { get => Runtime.Current.App.fullScreen; set => Runtime.Current.App.fullScreen = value; }
+
+    /// <summary>
+    /// Asks for a render resolution. The window never changes its video mode: the world is drawn at this size's share
+    /// of the window and scaled up, and <see cref="width"/> and <see cref="height"/> keep reporting the window.
+    /// </summary>
+    public static void SetResolution(int width, int height, bool fullscreen)
+    {
+        ApplicationState app = Runtime.Current.App;
+        if (width <= 0 || height <= 0)
+        {
+            Log.Warning($"Ignored a resolution of {width} × {height}");
+            return;
+        }
+        app.requestedWidth = width;
+        app.requestedHeight = height;
+        app.fullScreen = fullscreen;
+    }
 
     /// <summary>Recorded only: a desktop screen never sleeps on its own.</summary>
     public static int sleepTimeout { get => Runtime.Current.App.sleepTimeout; set => Runtime.Current.App.sleepTimeout = value; }

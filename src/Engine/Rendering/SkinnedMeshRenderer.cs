@@ -1,0 +1,87 @@
+namespace Cinderhold.Engine.Rendering;
+
+/// <summary>
+/// Draws a rigidly skinned mesh (a rig made of simple shapes): every vertex follows one of <see cref="bones"/>,
+/// so the drawn shape is the rig's current pose. <see cref="BakeMesh"/> freezes that pose into a still mesh,
+/// which a mesh renderer can show instead when the character is far away.
+/// A vertex whose bone is missing or destroyed stays at its bind position relative to this renderer.
+/// </summary>
+public sealed class SkinnedMeshRenderer : Renderer
+{
+    public Mesh? sharedMesh;
+    public Transform?[] bones = Array.Empty<Transform?>();
+
+    /// <summary>The box used for culling, in this renderer's space; the shared mesh's bind-pose box when not set.</summary>
+    private Bounds? m_LocalBounds;
+
+    public override Bounds localBounds
+    {
+        get => m_LocalBounds ?? sharedMesh?.bounds ?? default;
+    }
+
+    public void SetLocalBounds(Bounds value) => m_LocalBounds = value;
+
+    protected override int ShapeVersion => sharedMesh is { } m ? m.version ^ m.GetHashCode() : 0;
+
+    /// <summary>Writes the current pose into <paramref name="mesh"/> (in this renderer's space), keeping its colours and triangles.</summary>
+    public void BakeMesh(Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        Mesh? source = sharedMesh;
+        if (source is null)
+        {
+            mesh.Clear();
+            return;
+        }
+        if (!source.isSkinned)
+        {
+            mesh.SetData(source.vertices, source.normals, source.colors, source.triangles);
+            return;
+        }
+        int boneCount = bones.Length;
+        var rotations = new Quaternion[boneCount];
+        var positions = new Vector3[boneCount];
+        var scales = new Vector3[boneCount];
+        var present = new bool[boneCount];
+        Transform self = transform;
+        Quaternion inverse = Quaternion.Inverse(self.rotation);
+        Vector3 selfScale = self.lossyScale;
+        for (int b = 0; b < boneCount; b++)
+        {
+            Transform? bone = bones[b];
+            if (!IsAlive(bone)) continue;
+            present[b] = true;
+            rotations[b] = inverse * bone!.rotation;
+            positions[b] = self.InverseTransformPoint(bone.position);
+            Vector3 s = bone.lossyScale;
+            scales[b] = new Vector3(Div(s.x, selfScale.x), Div(s.y, selfScale.y), Div(s.z, selfScale.z));
+        }
+
+        int n = source.vertexCount;
+        Vector3[] bind = source.bindVertices, bindN = source.bindNormals;
+        Vector3[] bindPose = source.VertexArray, bindPoseN = source.NormalArray;
+        int[] boneOf = source.boneIndices;
+        var outV = new Vector3[n];
+        var outN = new Vector3[n];
+        for (int i = 0; i < n; i++)
+        {
+            int b = boneOf[i];
+            if (b < boneCount && present[b])
+            {
+                outV[i] = positions[b] + rotations[b] * Vector3.Scale(scales[b], bind[i]);
+                outN[i] = rotations[b] * bindN[i];
+            }
+            else
+            {
+                outV[i] = bindPose[i];
+                outN[i] = bindPoseN[i];
+            }
+        }
+        if (mesh.vertexCount == n && mesh.triangleCount == source.triangleCount)
+            mesh.SetPose(outV, outN);
+        else
+            mesh.SetData(outV, outN, source.colors, source.triangles);
+    }
+
+    private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
+}

@@ -1,0 +1,91 @@
+using Cinderhold.Engine.Rendering;
+
+namespace Cinderhold.Engine.Tests.Rendering;
+
+public class MeshTests
+{
+    [Theory]
+    [InlineData(BuiltinMesh.Box, 1f, 1f)]
+    [InlineData(BuiltinMesh.Sphere, 1f, 1f)]
+    [InlineData(BuiltinMesh.Capsule, 1f, 2f)]
+    [InlineData(BuiltinMesh.Cylinder, 1f, 2f)]
+    public void PrimitivesHaveUnitSizesAndOutwardNormals(BuiltinMesh kind, float width, float height)
+    {
+        using var rt = new Runtime();
+        Mesh mesh = BuiltinMeshes.Get(kind)!;
+        Assert.Equal(width, mesh.bounds.size.x, 2);
+        Assert.Equal(height, mesh.bounds.size.y, 2);
+        AssertOutward(mesh);
+    }
+
+    [Fact]
+    public void PropsAndTerrainAreClosedUpFacingShapes()
+    {
+        using var rt = new Runtime();
+        foreach (BuiltinMesh prop in new[] { BuiltinMesh.Tree, BuiltinMesh.Rock, BuiltinMesh.House, BuiltinMesh.Chest, BuiltinMesh.Door, BuiltinMesh.Lever, BuiltinMesh.OreVein, BuiltinMesh.Statue, BuiltinMesh.Bench, BuiltinMesh.Torch })
+        {
+            Mesh m = BuiltinMeshes.Get(prop)!;
+            Assert.True(m.bounds.min.y > -0.01f, $"{prop} stands on its origin");
+            Assert.Same(m, BuiltinMeshes.Get(prop));
+        }
+        var heights = new float[3, 4];
+        heights[2, 3] = 5f;
+        Mesh terrain = BuiltinMeshes.Terrain(heights, 2f, Color.green, Color.white);
+        Assert.Equal(12, terrain.vertexCount);
+        Assert.Equal(new Vector3(4f, 5f, 6f), terrain.bounds.max);
+        foreach (int tri in Enumerable.Range(0, terrain.triangleCount))
+            Assert.True(FaceNormal(terrain, tri).y > 0f, "terrain faces up");
+    }
+
+    /// <summary>Every face's winding normal points away from the mesh centre (they are convex shapes).</summary>
+    private static void AssertOutward(Mesh mesh)
+    {
+        Vector3 centre = mesh.bounds.center;
+        int[] t = mesh.TriangleArray;
+        Vector3[] v = mesh.VertexArray;
+        for (int i = 0; i < mesh.triangleCount; i++)
+        {
+            Vector3 n = FaceNormal(mesh, i);
+            if (n.sqrMagnitude < 1e-12f) continue; // degenerate at the poles
+            Vector3 mid = (v[t[i * 3]] + v[t[i * 3 + 1]] + v[t[i * 3 + 2]]) / 3f;
+            Assert.True(Vector3.Dot(n, mid - centre) > 0f, $"face {i} of {mesh.name} points in");
+            Assert.True(Vector3.Dot(n, mesh.NormalArray[t[i * 3]]) > 0f, $"face {i} of {mesh.name} disagrees with its vertex normal");
+        }
+    }
+
+    private static Vector3 FaceNormal(Mesh mesh, int tri)
+    {
+        int[] t = mesh.TriangleArray;
+        Vector3[] v = mesh.VertexArray;
+        Vector3 a = v[t[tri * 3]], b = v[t[tri * 3 + 1]], c = v[t[tri * 3 + 2]];
+        return Vector3.Cross(b - a, c - a);
+    }
+
+    [Fact]
+    public void BakingFreezesTheCurrentPose()
+    {
+        using var rt = new Runtime();
+        rt.Scenes.CreateScene("s");
+        var root = new SceneObject("rig");
+        root.transform.position = new Vector3(10f, 0f, 0f);
+        var arm = new SceneObject("arm");
+        arm.transform.SetParent(root.transform, worldPositionStays: false);
+        arm.transform.localPosition = new Vector3(0f, 1f, 0f);
+        var skin = root.AddComponent<SkinnedMeshRenderer>();
+        skin.bones = new Transform?[] { arm.transform };
+        skin.sharedMesh = new MeshBuilder().ForBone(0).Box(new Vector3(0f, 0.5f, 0f), new Vector3(0.2f, 1f, 0.2f), Color.white).ToMesh("arm");
+
+        var still = new Mesh();
+        skin.BakeMesh(still);
+        Assert.Equal(2f, still.bounds.max.y, 3);
+
+        arm.transform.localRotation = Quaternion.Euler(0f, 0f, -90f); // the arm swings out sideways
+        skin.BakeMesh(still);
+        Assert.True(still.bounds.max.y < 1.2f, "the baked arm lies flat");
+        Assert.True(MathF.Abs(still.bounds.center.x) > 0.4f, "and reaches out to one side");
+        var frozen = still.vertices;
+
+        arm.transform.localRotation = Quaternion.identity;
+        Assert.Equal(frozen, still.vertices);
+    }
+}
