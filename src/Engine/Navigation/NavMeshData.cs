@@ -1,0 +1,107 @@
+namespace Cinderhold.Engine.Navigation;
+
+/// <summary>
+/// Baked navigation data of one scene: a grid of square cells on the world grid (cell (i, k) spans
+/// x ∈ [(originX + i) · cellSize, … + cellSize), likewise z), each holding zero or more walkable nodes stacked by
+/// height (ground under a bridge, the bridge). A node's surface is given by the heights at its four cell corners and
+/// interpolated bilinearly, so flat floors and ramps are reproduced exactly. Each node links to at most one node in
+/// each of the four side neighbours (+x, +z, −x, −z), where the walker can step across.
+/// </summary>
+public sealed class NavMeshData
+{
+    public const byte NoLink = 0xFF;
+
+    internal NavMeshData(float cellSize, int originX, int originZ, int width, int depth, int[] columnStart,
+        float[] corners, byte[] links, NavAgentSettings agent, ulong sourceHash)
+    {
+        this.cellSize = cellSize;
+        this.originX = originX;
+        this.originZ = originZ;
+        this.width = width;
+        this.depth = depth;
+        ColumnStart = columnStart;
+        Corners = corners;
+        Links = links;
+        this.agent = agent;
+        this.sourceHash = sourceHash;
+        NodeColumn = new int[nodeCount];
+        for (int c = 0; c < width * depth; c++)
+            for (int n = columnStart[c]; n < columnStart[c + 1]; n++) NodeColumn[n] = c;
+    }
+
+    public float cellSize { get; }
+    public int originX { get; }
+    public int originZ { get; }
+    public int width { get; }
+    public int depth { get; }
+    public NavAgentSettings agent { get; }
+
+    /// <summary>The fingerprint of the bake input this data was made from.</summary>
+    public ulong sourceHash { get; }
+
+    public int nodeCount => Corners.Length / 4;
+
+    /// <summary>Nodes of column c are ColumnStart[c] .. ColumnStart[c + 1] − 1, lowest first.</summary>
+    internal int[] ColumnStart { get; }
+
+    /// <summary>Four heights per node: corners (x0, z0), (x1, z0), (x0, z1), (x1, z1).</summary>
+    internal float[] Corners { get; }
+
+    /// <summary>Four per node, by direction (+x, +z, −x, −z): the layer in the neighbour column, or <see cref="NoLink"/>.</summary>
+    internal byte[] Links { get; }
+
+    internal int[] NodeColumn { get; }
+
+    /// <summary>Bytes held by the arrays of this data.</summary>
+    public long memoryBytes => ColumnStart.Length * 4L + Corners.Length * 4L + Links.Length + NodeColumn.Length * 4L;
+
+    internal static readonly int[] DirX = { 1, 0, -1, 0 };
+    internal static readonly int[] DirZ = { 0, 1, 0, -1 };
+
+    internal int Column(int i, int k) => k * width + i;
+
+    internal float CellMinX(int column) => (originX + column % width) * cellSize;
+    internal float CellMinZ(int column) => (originZ + column / width) * cellSize;
+
+    /// <summary>The piece-local node across side <paramref name="dir"/>, or −1.</summary>
+    internal int Neighbour(int node, int dir)
+    {
+        byte layer = Links[node * 4 + dir];
+        if (layer == NoLink) return -1;
+        int c = NodeColumn[node];
+        int i = c % width + DirX[dir], k = c / width + DirZ[dir];
+        return ColumnStart[Column(i, k)] + layer;
+    }
+
+    /// <summary>The surface height of a node at (x, z), with (x, z) clamped into its cell.</summary>
+    internal float Height(int node, float x, float z)
+    {
+        int c = NodeColumn[node];
+        float u = Mathf.Clamp01((x - CellMinX(c)) / cellSize);
+        float v = Mathf.Clamp01((z - CellMinZ(c)) / cellSize);
+        int i = node * 4;
+        float h0 = Corners[i] + (Corners[i + 1] - Corners[i]) * u;
+        float h1 = Corners[i + 2] + (Corners[i + 3] - Corners[i + 2]) * u;
+        return h0 + (h1 - h0) * v;
+    }
+
+    /// <summary>The surface height of a node at the middle of its cell side <paramref name="dir"/>.</summary>
+    internal static float EdgeHeight(float[] corners, int node, int dir)
+    {
+        int i = node * 4;
+        return dir switch
+        {
+            0 => (corners[i + 1] + corners[i + 3]) * 0.5f,
+            1 => (corners[i + 2] + corners[i + 3]) * 0.5f,
+            2 => (corners[i] + corners[i + 2]) * 0.5f,
+            _ => (corners[i] + corners[i + 1]) * 0.5f,
+        };
+    }
+
+    internal Vector3 Center(int node)
+    {
+        int c = NodeColumn[node];
+        float x = CellMinX(c) + cellSize * 0.5f, z = CellMinZ(c) + cellSize * 0.5f;
+        return new Vector3(x, Height(node, x, z), z);
+    }
+}

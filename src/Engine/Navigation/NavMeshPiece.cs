@@ -1,0 +1,51 @@
+namespace Cinderhold.Engine.Navigation;
+
+/// <summary>
+/// One piece of navigation data added to the runtime (usually a scene's). Remove it with <see cref="Remove"/> or by
+/// unloading its scene.
+/// </summary>
+public sealed class NavMeshPiece
+{
+    internal NavMeshPiece(NavMeshSystem system, NavMeshData data, Scene? scene, int slot)
+    {
+        System = system;
+        this.data = data;
+        this.scene = scene;
+        Slot = slot;
+    }
+
+    internal NavMeshSystem System { get; }
+    public NavMeshData data { get; }
+
+    /// <summary>The scene whose unloading removes this piece; null for a piece added by code alone.</summary>
+    public Scene? scene { get; }
+
+    /// <summary>True until the piece is removed.</summary>
+    public bool valid { get; internal set; } = true;
+
+    internal int Slot { get; }
+
+    /// <summary>Links across the edge of the piece's grid into a neighbouring piece: key node · 4 + side, value a global node.</summary>
+    internal Dictionary<int, int> Outer { get; } = new();
+
+    /// <summary>Connected-area label per node, shared across joined pieces.</summary>
+    internal int[] Area = Array.Empty<int>();
+
+    // Search scratch, one entry per node; a stamp tells which search last wrote an entry.
+    internal float[] Cost = Array.Empty<float>();
+    internal int[] Parent = Array.Empty<int>();
+    internal int[] Stamp = Array.Empty<int>();
+    internal bool[] Closed = Array.Empty<bool>();
+
+    internal void EnsureScratch()
+    {
+        int n = data.nodeCount;
+        if (Cost.Length == n) return;
+        Cost = new float[n];
+        Parent = new int[n];
+        Stamp = new int[n];
+        Closed = new bool[n];
+    }
+
+    public void Remove() => System.RemoveData(this);
+}

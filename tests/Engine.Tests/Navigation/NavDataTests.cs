@@ -1,0 +1,102 @@
+using Cinderhold.Engine.Navigation;
+using static Cinderhold.Engine.Tests.Navigation.NavFixtures;
+
+namespace Cinderhold.Engine.Tests.Navigation;
+
+public sealed class NavDataTests : IDisposable
+{
+    private readonly string _content = Path.Combine(Path.GetTempPath(), "cinderhold-nav-" + Guid.NewGuid().ToString("N"));
+
+    public NavDataTests() => Directory.CreateDirectory(Path.Combine(_content, "scenes"));
+
+    public void Dispose() => Directory.Delete(_content, recursive: true);
+
+    // Two 10 m parts side by side, baked apart with their own areas as bounds.
+    private static NavMeshData West() => Bake(new[] { Floor(0f, 0f, 10f, 10f) }, Array.Empty<NavBox>(), (0f, 0f, 10f, 10f));
+    private static NavMeshData East() => Bake(new[] { Floor(10f, 0f, 20f, 10f) }, Array.Empty<NavBox>(), (10f, 0f, 20f, 10f));
+
+    [Fact]
+    public void AdjacentPartsJoinAndSeparateWhenOneUnloads()
+    {
+        File.WriteAllBytes(Path.Combine(_content, "scenes", "P_East.nav"), NavMeshFile.Write(East()));
+        using var rt = new Runtime(new RuntimeOptions { ContentPath = _content });
+        Scene west = rt.Scenes.CreateScene("W_West");
+        NavMeshSystem nav = rt.GetSystem<NavMeshSystem>();
+        nav.AddData(West(), west);
+        var path = new NavMeshPath();
+        var from = new Vector3(2f, 0f, 5f);
+
+        Assert.Equal(NavPathStatus.Partial, Status(nav, from, new Vector3(11f, 0f, 5f), path));
+
+        Scene east = rt.Scenes.CreateScene("P_East");
+        rt.Step();
+        Assert.Equal(2, nav.pieces.Count);
+        Assert.Equal(NavPathStatus.Complete, Status(nav, from, new Vector3(18f, 0f, 3f), path));
+        Assert.True(path.cornerCount == 2, string.Join(" ", path.corners));
+
+        rt.Scenes.Remove(east);
+        rt.Step();
+        Assert.Single(nav.pieces);
+        Assert.Equal(NavPathStatus.Invalid, Status(nav, from, new Vector3(18f, 0f, 3f), path));
+        Assert.Equal(NavPathStatus.Partial, Status(nav, from, new Vector3(11f, 0f, 5f), path));
+        Assert.Equal(new Vector3(10f, 0f, 5f), path.corners[^1]);
+    }
+
+    private static NavPathStatus Status(NavMeshSystem nav, Vector3 from, Vector3 to, NavMeshPath path)
+    {
+        nav.CalculatePath(from, to, path);
+        return path.status;
+    }
+
+    [Fact]
+    public void FileRoundTripKeepsEveryQueryResult()
+    {
+        NavMeshData baked = Bake(new[] { Floor(0f, 0f, 12f, 8f), Floor(4f, -2f, 6f, 10f, top: 3f) }, new[] { Block(8f, 2f, 9f, 6f) });
+        NavMeshData read = NavMeshFile.Read(NavMeshFile.Write(baked));
+        Assert.Equal(baked.sourceHash, read.sourceHash);
+        Assert.Equal(NavMeshFile.Write(baked), NavMeshFile.Write(read));
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>> Corruptions => new()
+    {
+        { "truncated", b => b[..^3] },
+        { "longer", b => [.. b, 0] },
+        { "not navigation data", b => { b[0] = (byte)'X'; return b; } },
+        { "a newer format", b => { b[4] = 9; return b; } },
+        { "a link to a missing node", b => { b[^1] = 7; return b; } },
+        { "a height that is not a number", b => { BitConverter.GetBytes(float.NaN).CopyTo(b, b.Length - 4 * BakedNodes(b) - 4); return b; } },
+        { "a huge grid", b => { BitConverter.GetBytes(1 << 20).CopyTo(b, 44); BitConverter.GetBytes(1 << 20).CopyTo(b, 48); return b; } },
+    };
+
+    private static int BakedNodes(byte[] file) => BitConverter.ToInt32(file, 52);
+
+    [Theory]
+    [MemberData(nameof(Corruptions))]
+    public void AFileThatDoesNotFitIsAnErrorOfThatLoad(string what, Func<byte[], byte[]> corrupt)
+    {
+        byte[] good = NavMeshFile.Write(West());
+        Assert.Throws<NavMeshFileException>(() => NavMeshFile.Read(corrupt((byte[])good.Clone())));
+
+        File.WriteAllBytes(Path.Combine(_content, "scenes", "P_Bad.nav"), corrupt((byte[])good.Clone()));
+        using var rt = new Runtime(new RuntimeOptions { ContentPath = _content });
+        rt.Scenes.CreateScene("P_Bad");
+        rt.Step();
+        Assert.Empty(rt.GetSystem<NavMeshSystem>().pieces);
+        Assert.Contains(rt.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("P_Bad.nav"));
+        Assert.NotNull(what);
+    }
+
+    [Fact]
+    public void BakeHashFollowsTheInput()
+    {
+        var input = new NavBakeInput();
+        input.walkableBoxes.Add(Floor(0f, 0f, 10f, 10f));
+        ulong before = input.ComputeHash();
+        Assert.Equal(before, NavMeshBaker.Bake(input).sourceHash);
+        input.obstacles.Add(Block(1f, 1f, 2f, 2f));
+        Assert.NotEqual(before, input.ComputeHash());
+        input.obstacles.Clear();
+        input.agent = input.agent with { radius = 0.4f };
+        Assert.NotEqual(before, input.ComputeHash());
+    }
+}
