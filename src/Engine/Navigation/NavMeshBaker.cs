@@ -34,6 +34,8 @@ public static class NavMeshBaker
 
         float minNormalY = MathF.Cos(agent.maxSlope * Mathf.Deg2Rad) - 1e-6f;
         var columnNodes = new List<float[]>[width * depth];
+        List<int>?[] walkablesAt = BoxesByColumn(input.walkableBoxes, originX, originZ, width, depth, cs);
+        List<int>?[] obstaclesAt = BoxesByColumn(input.obstacles, originX, originZ, width, depth, cs);
         var candidates = new List<Candidate>();
         var solids = new List<(float bottom, float top)>();
 
@@ -53,14 +55,14 @@ public static class NavMeshBaker
                     Vector3 normal = field.NormalAt(px, pz);
                     if (normal.y >= minNormalY) candidates.Add(new Candidate(y, f, new Vector3(px, y, pz), normal));
                 }
-                for (int b = 0; b < input.walkableBoxes.Count; b++)
+                foreach (int b in walkablesAt[k * width + i] ?? NoBoxes)
                 {
                     if (!input.walkableBoxes[b].VerticalSpan(px, pz, out float bottom, out float top, out Vector3 normal)) continue;
                     solids.Add((bottom, top));
                     if (normal.y >= minNormalY) candidates.Add(new Candidate(top, -1 - b, new Vector3(px, top, pz), normal));
                 }
-                foreach (NavBox o in input.obstacles)
-                    if (o.VerticalSpan(px, pz, out float bottom, out float top, out _)) solids.Add((bottom, top));
+                foreach (int o in obstaclesAt[k * width + i] ?? NoBoxes)
+                    if (input.obstacles[o].VerticalSpan(px, pz, out float bottom, out float top, out _)) solids.Add((bottom, top));
                 if (candidates.Count == 0) continue;
 
                 candidates.Sort((a, b) => a.y.CompareTo(b.y));
@@ -88,6 +90,23 @@ public static class NavMeshBaker
 
         NavMeshData linked = Assemble(columnNodes, width, depth, cs, originX, originZ, agent, input.ComputeHash());
         return Erode(linked, agent.radius);
+    }
+
+    private static readonly List<int> NoBoxes = new();
+
+    /// <summary>For each column, the boxes whose ground footprint covers its centre's cell.</summary>
+    private static List<int>?[] BoxesByColumn(List<NavBox> boxes, int originX, int originZ, int width, int depth, float cs)
+    {
+        var at = new List<int>?[width * depth];
+        for (int b = 0; b < boxes.Count; b++)
+        {
+            var (x0, z0, x1, z1) = boxes[b].Footprint();
+            int i0 = Math.Max(0, (int)MathF.Floor(x0 / cs) - originX), i1 = Math.Min(width - 1, (int)MathF.Floor(x1 / cs) - originX);
+            int k0 = Math.Max(0, (int)MathF.Floor(z0 / cs) - originZ), k1 = Math.Min(depth - 1, (int)MathF.Floor(z1 / cs) - originZ);
+            for (int k = k0; k <= k1; k++)
+                for (int i = i0; i <= i1; i++) (at[k * width + i] ??= new List<int>()).Add(b);
+        }
+        return at;
     }
 
     private static float SurfaceHeight(NavBakeInput input, Candidate c, float x, float z)

@@ -233,24 +233,41 @@ public sealed partial class NavMeshSystem
         return (hi - lo + lo * 1.41421356f) * cs;
     }
 
-    /// <summary>Turns <see cref="_nodePath"/> into corners: from each corner, the farthest cell centre in a straight walkable line.</summary>
+    /// <summary>
+    /// Turns <see cref="_nodePath"/> into corners: from each corner, the farthest turning cell of the cell path
+    /// (where its direction changes) that a straight walkable line reaches becomes the next corner.
+    /// </summary>
     private void StringPull(Vector3 start, Vector3 end, List<Vector3> corners)
     {
         corners.Clear();
         int last = _nodePath.Count - 1;
+        _turns.Clear();
+        _turns.Add(0);
+        for (int i = 1; i < last; i++)
+            if (StepOf(i - 1, i) != StepOf(i, i + 1)) _turns.Add(i);
+        if (last > 0) _turns.Add(last);
         Vector3 Point(int index) => index == 0 ? start : index == last ? end : CenterOf(_nodePath[index]);
         corners.Add(start);
         int anchor = 0;
         int visible = 1;
-        for (int j = 2; j <= last; j++)
+        for (int j = 2; j < _turns.Count; j++)
         {
-            if (Walkable(Point(anchor), _nodePath[anchor], Point(j), _nodePath[j])) { visible = j; continue; }
-            corners.Add(Point(visible));
+            int a = _turns[anchor], b = _turns[j];
+            if (Walkable(Point(a), _nodePath[a], Point(b), _nodePath[b])) { visible = j; continue; }
+            corners.Add(Point(_turns[visible]));
             anchor = visible;
             visible = j;
         }
-        if (last > 0) corners.Add(end);
-        else if (start != end) corners.Add(end);
+        if (last > 0 || start != end) corners.Add(end);
+    }
+
+    private readonly List<int> _turns = new();
+
+    private (int, int) StepOf(int from, int to)
+    {
+        (int i0, int k0) = WorldCell(_nodePath[from]);
+        (int i1, int k1) = WorldCell(_nodePath[to]);
+        return (i1 - i0, k1 - k0);
     }
 
     internal Vector3 CenterOf(int node) => PieceOf(node).data.Center(node & LocalMask);

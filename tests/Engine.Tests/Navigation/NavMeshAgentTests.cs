@@ -1,0 +1,235 @@
+using Cinderhold.Engine.Navigation;
+using static Cinderhold.Engine.Tests.Navigation.NavFixtures;
+
+namespace Cinderhold.Engine.Tests.Navigation;
+
+public class NavMeshAgentTests
+{
+    // A 40 × 20 floor with a wall from z = 0 to z = 12 at x = 20.
+    private static (Runtime rt, NavMeshAgent agent) Walker(Vector3 at)
+    {
+        var (rt, _) = World(Bake(new[] { Floor(0f, 0f, 40f, 20f) }, new[] { Block(19.5f, -1f, 20.5f, 12f) }));
+        var obj = new SceneObject("walker");
+        obj.transform.position = at;
+        NavMeshAgent agent = obj.AddComponent<NavMeshAgent>();
+        return (rt, agent);
+    }
+
+    private static int RunUntilStill(Runtime rt, NavMeshAgent agent, int maxFrames = 2000)
+    {
+        for (int frame = 1; frame <= maxFrames; frame++)
+        {
+            rt.Step();
+            if (agent.velocity == Vector3.zero) return frame;
+        }
+        throw new Xunit.Sdk.XunitException($"the agent still moved after {maxFrames} frames");
+    }
+
+    [Fact]
+    public void EnablingPlacesTheAgentOnTheMeshAndTheDestinationGivesAPathAtOnce()
+    {
+        var (rt, agent) = Walker(new Vector3(5f, 0.8f, 5f));
+        using (rt)
+        {
+            Assert.True(agent.isOnNavMesh);
+            Assert.Equal(new Vector3(5f, 0f, 5f), agent.transform.position);
+            Assert.Equal(float.PositiveInfinity, agent.remainingDistance);
+
+            agent.destination = new Vector3(35f, 0f, 5f);
+            Assert.False(agent.pathPending);
+            Assert.True(agent.hasPath);
+            Assert.Equal(NavPathStatus.Complete, agent.pathStatus);
+            Assert.Equal(agent.path.length, agent.remainingDistance, 4);
+
+            RunUntilStill(rt, agent);
+            Assert.Equal(new Vector3(35f, 0f, 5f), agent.transform.position);
+            Assert.Equal(0f, agent.remainingDistance);
+            Assert.Equal(0, rt.Log.ErrorCount);
+        }
+    }
+
+    [Fact]
+    public void RemainingDistanceFollowsTheCornersAsTheAgentWalks()
+    {
+        var (rt, agent) = Walker(new Vector3(5f, 0f, 5f));
+        using (rt)
+        {
+            agent.speed = 2f;
+            agent.acceleration = 1000f;
+            agent.destination = new Vector3(35f, 0f, 5f);
+            float start = agent.remainingDistance;
+            Assert.True(start > 30.5f, "the path goes around the wall");
+            rt.Steps(60);
+            // One second at 2 m/s, along the corners: what is left is the rest of the path from the agent.
+            Assert.Equal(start - 2f, agent.remainingDistance, 1);
+            Vector3[] c = agent.path.corners;
+            float rest = Vector3.Distance(agent.nextPosition, c[1]);
+            for (int i = 2; i < c.Length; i++) rest += Vector3.Distance(c[i - 1], c[i]);
+            Assert.Equal(rest, agent.remainingDistance, 4);
+        }
+    }
+
+    [Fact]
+    public void AStoppedAgentKeepsItsPathAndDoesNotAdvance()
+    {
+        var (rt, agent) = Walker(new Vector3(5f, 0f, 15f));
+        using (rt)
+        {
+            agent.destination = new Vector3(35f, 0f, 15f);
+            rt.Steps(30);
+            agent.isStopped = true;
+            rt.Step();
+            Vector3 held = agent.transform.position;
+            float remaining = agent.remainingDistance;
+            rt.Steps(30);
+            Assert.Equal(held, agent.transform.position);
+            Assert.Equal(remaining, agent.remainingDistance);
+            Assert.Equal(Vector3.zero, agent.desiredVelocity);
+            Assert.Equal(Vector3.zero, agent.velocity);
+            Assert.True(agent.hasPath);
+
+            agent.isStopped = false;
+            rt.Steps(10);
+            Assert.True(agent.remainingDistance < remaining);
+            Assert.True(agent.desiredVelocity.x > 0f);
+        }
+    }
+
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(0.5f)]
+    public void TheAgentStopsAtTheStoppingDistance(float stoppingDistance)
+    {
+        var (rt, agent) = Walker(new Vector3(5f, 0f, 15f));
+        using (rt)
+        {
+            agent.stoppingDistance = stoppingDistance;
+            agent.destination = new Vector3(15f, 0f, 15f);
+            RunUntilStill(rt, agent);
+            Assert.Equal(stoppingDistance, agent.remainingDistance, 3);
+            Assert.Equal(15f - stoppingDistance, agent.transform.position.x, 3);
+            rt.Steps(20);
+            Assert.Equal(15f - stoppingDistance, agent.transform.position.x, 3);
+            Assert.Equal(Vector3.zero, agent.desiredVelocity);
+        }
+    }
+
+    [Fact]
+    public void WithoutUpdatePositionTheAgentSimulatesAndLeavesTheTransformToTheGame()
+    {
+        var (rt, agent) = Walker(new Vector3(5f, 0f, 15f));
+        using (rt)
+        {
+            agent.updatePosition = false;
+            agent.destination = new Vector3(15f, 0f, 15f);
+            rt.Steps(30);
+            Assert.Equal(new Vector3(5f, 0f, 15f), agent.transform.position);
+            Assert.True(agent.nextPosition.x > 5.5f);
+            Assert.True(agent.velocity.x > 0f);
+
+            // The game moves the object itself, then hands the point to the agent.
+            agent.transform.position = new Vector3(7f, 0f, 16f);
+            agent.nextPosition = new Vector3(7f, 0f, 16f);
+            Assert.Equal(new Vector3(7f, 0f, 16f), agent.nextPosition);
+
+            // A move into the wall stops where the mesh ends.
+            agent.nextPosition = new Vector3(25f, 0f, 8f);
+            Assert.True(agent.nextPosition.x < 19.5f && agent.nextPosition.x > 18f, agent.nextPosition.ToString());
+
+            agent.updatePosition = true;
+            Assert.Equal(agent.nextPosition, agent.transform.position);
+        }
+    }
+
+    [Fact]
+    public void ADisabledAgentIgnoresCallsAndReportsTheTransform()
+    {
+        var (rt, agent) = Walker(new Vector3(5f, 0f, 15f));
+        using (rt)
+        {
+            agent.speed = 5f;
+            agent.destination = new Vector3(15f, 0f, 15f);
+            rt.Steps(10);
+            agent.enabled = false;
+            int warnings = rt.Log.Entries.Count(e => e.Level == LogLevel.Warning);
+
+            agent.destination = new Vector3(30f, 0f, 15f);
+            agent.isStopped = true;
+            agent.ResetPath();
+            Assert.False(agent.CalculatePath(new Vector3(30f, 0f, 15f), new NavMeshPath()));
+            Assert.Equal(warnings + 4, rt.Log.Entries.Count(e => e.Level == LogLevel.Warning));
+            Assert.False(agent.isStopped);
+            Assert.False(agent.isOnNavMesh);
+            Assert.Equal(Vector3.zero, agent.velocity);
+            Assert.Equal(float.PositiveInfinity, agent.remainingDistance);
+
+            agent.transform.position = new Vector3(12f, 1f, 3f);
+            Assert.Equal(new Vector3(12f, 1f, 3f), agent.nextPosition);
+            rt.Steps(10);
+            Assert.Equal(new Vector3(12f, 1f, 3f), agent.transform.position);
+
+            // Reactivating the object enables the agent again where the object now is, with its settings.
+            agent.sceneObject.SetActive(false);
+            agent.enabled = true;
+            agent.transform.position = new Vector3(30f, 0.5f, 3f);
+            agent.sceneObject.SetActive(true);
+            Assert.True(agent.isOnNavMesh);
+            Assert.Equal(new Vector3(30f, 0f, 3f), agent.transform.position);
+            Assert.Equal(5f, agent.speed);
+            Assert.False(agent.hasPath);
+            Assert.Equal(0, rt.Log.ErrorCount);
+        }
+    }
+
+    [Fact]
+    public void AnAgentOffTheMeshIgnoresCallsUntilWarpedOnIt()
+    {
+        var (rt, agent) = Walker(new Vector3(5f, 9f, 5f));
+        using (rt)
+        {
+            Assert.False(agent.isOnNavMesh);
+            Assert.False(agent.SetDestination(new Vector3(10f, 0f, 5f)));
+            Assert.Contains(rt.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("off the mesh"));
+            Assert.False(agent.Warp(new Vector3(50f, 0f, 5f)));
+            Assert.True(agent.Warp(new Vector3(6f, 0.5f, 5f)));
+            Assert.True(agent.isOnNavMesh);
+            Assert.Equal(new Vector3(6f, 0f, 5f), agent.transform.position);
+        }
+    }
+
+    [Fact]
+    public void TheAgentTurnsTowardItsMovementAtTheAngularSpeed()
+    {
+        var (rt, agent) = Walker(new Vector3(5f, 0f, 15f));
+        using (rt)
+        {
+            agent.angularSpeed = 60f;
+            agent.destination = new Vector3(15f, 0f, 15f);
+            rt.Steps(30);
+            Assert.Equal(30f, agent.transform.eulerAngles.y, 1);
+            rt.Steps(60);
+            Assert.Equal(90f, agent.transform.eulerAngles.y, 1);
+
+            agent.updateRotation = false;
+            agent.destination = new Vector3(5f, 0f, 15f);
+            rt.Steps(30);
+            Assert.Equal(90f, agent.transform.eulerAngles.y, 1);
+        }
+    }
+
+    [Fact]
+    public void UnloadingTheGroundTakesTheAgentOffTheMesh()
+    {
+        var (rt, agent) = Walker(new Vector3(5f, 0f, 15f));
+        using (rt)
+        {
+            agent.destination = new Vector3(15f, 0f, 15f);
+            NavMeshSystem nav = rt.GetSystem<NavMeshSystem>();
+            nav.RemoveData(nav.pieces[0]);
+            Assert.False(agent.isOnNavMesh);
+            Assert.False(agent.hasPath);
+            rt.Steps(5);
+            Assert.Equal(new Vector3(5f, 0f, 15f), agent.transform.position);
+        }
+    }
+}
