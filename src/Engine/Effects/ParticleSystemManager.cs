@@ -1,0 +1,67 @@
+namespace Cinderhold.Engine.Effects;
+
+/// <summary>
+/// Runs every enabled particle system once per frame after the after-frame callbacks, delivers particle hits to the
+/// emitters' objects (each object hit at most once per system and step), and applies stop actions.
+/// </summary>
+public sealed class ParticleSystemManager : EngineSystem
+{
+    private readonly List<ParticleSystem> _systems = new();
+
+    public IReadOnlyList<ParticleSystem> Systems => _systems;
+
+    /// <summary>The swept particle test; set by the physics bridge, null when nothing can be hit.</summary>
+    internal ParticleCollider? Collider { get; set; }
+
+    internal void Add(ParticleSystem ps)
+    {
+        if (!_systems.Contains(ps)) _systems.Add(ps);
+    }
+
+    internal void Remove(ParticleSystem ps) => _systems.Remove(ps);
+
+    protected internal override void OnAfterLateUpdate()
+    {
+        float dt = Runtime.Time.deltaTime;
+        if (dt <= 0f) return;
+        Runtime.FlushStarts();
+        var hits = new HashSet<SceneObject>();
+        foreach (ParticleSystem ps in _systems.ToArray())
+        {
+            if (ps.destroyRequested || !ps.isActiveAndEnabled) continue;
+            bool wasPlaying = ps.isPlaying;
+            hits.Clear();
+            ps.Simulate(dt, Collider, hits);
+            if (hits.Count > 0 && ps.collision.sendCollisionMessages) Deliver(ps, hits);
+            if (wasPlaying && ps.isStopped) ApplyStopAction(ps);
+        }
+    }
+
+    private void Deliver(ParticleSystem ps, HashSet<SceneObject> hits)
+    {
+        SceneObject obj = ps.sceneObject;
+        if (ps.handlerComponentCount != obj.Components.Count)
+        {
+            ps.collisionHandlers = obj.GetComponents<IParticleCollisionHandler>();
+            ps.handlerComponentCount = obj.Components.Count;
+        }
+        // Hits in creation order of the objects hit, so delivery is the same on every run.
+        foreach (SceneObject other in hits.OrderBy(o => o.transform.serial))
+            foreach (IParticleCollisionHandler h in ps.collisionHandlers)
+                if (h is Component c && c.isActiveAndEnabled)
+                    Runtime.Lifecycle.Invoke(c, x => ((IParticleCollisionHandler)x).OnParticleCollision(other), "OnParticleCollision");
+    }
+
+    private static void ApplyStopAction(ParticleSystem ps)
+    {
+        switch (ps.main.stopAction)
+        {
+            case ParticleSystemStopAction.Destroy:
+                EngineObject.Destroy(ps.sceneObject);
+                break;
+            case ParticleSystemStopAction.Disable:
+                ps.sceneObject.SetActive(false);
+                break;
+        }
+    }
+}
