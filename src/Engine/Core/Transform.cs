@@ -29,6 +29,9 @@ public sealed class Transform : Component
     /// <summary>Raised after the world position was set directly on this transform (not for moves of a parent).</summary>
     internal event Action<Transform>? PositionAssigned;
 
+    /// <summary>Raised on every change of the world pose, this transform's own or an ancestor's (modules that keep world copies).</summary>
+    internal event Action<Transform>? PoseChanged;
+
     public override bool enabled { get => true; set { } }
 
     public Transform? parent
@@ -127,6 +130,7 @@ public sealed class Transform : Component
         _dirty = true;
         version++;
         hasChanged = true;
+        PoseChanged?.Invoke(this);
         foreach (Transform c in _children) c.MarkDirty();
     }
 

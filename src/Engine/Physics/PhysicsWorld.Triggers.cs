@@ -1,0 +1,159 @@
+namespace Cinderhold.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private Dictionary<PairKey, TriggerPair> _pairs = new();
+    private Dictionary<PairKey, TriggerPair> _nextPairs = new();
+    private readonly List<Collider> _triggerCandidates = new();
+    private readonly Dictionary<SceneObject, TriggerHandlers> _handlers = new();
+    private readonly List<(TriggerEvent Kind, TriggerPair Pair)> _events = new();
+    private readonly List<KeyValuePair<PairKey, TriggerPair>> _sorted = new();
+
+    /// <summary>The rigid body or character controller that a collider belongs to (itself or its nearest ancestor's), once per step.</summary>
+    private Component? BodyOf(Collider c)
+    {
+        if (c.bodyStamp == _step) return c.bodyOwner;
+        c.bodyStamp = _step;
+        c.bodyOwner = null;
+        for (Transform? t = c.transform; t is not null; t = t.parent)
+        {
+            foreach (Component k in t.sceneObject.Components)
+                if (k is Rigidbody or CharacterController && !k.destroyRequested)
+                {
+                    c.bodyOwner = k;
+                    return k;
+                }
+        }
+        return null;
+    }
+
+    /// <summary>How far the collider's body moved in this step's simulation (zero when it did not move itself).</summary>
+    private Vector3 StepMotion(Collider c) => BodyOf(c) is Rigidbody rb && rb.stepMotionStamp == _step ? rb.stepMotion : Vector3.zero;
+
+    /// <summary>A pair takes part when one side is a trigger, one side has a body, and they are not one body.</summary>
+    private bool TakesPart(Collider a, Collider b)
+    {
+        if (!a.isTrigger && !b.isTrigger) return false;
+        Component? ba = BodyOf(a), bb = BodyOf(b);
+        if (ba is null && bb is null) return false;
+        return ba != bb;
+    }
+
+    private void DetectTriggers()
+    {
+        _nextPairs.Clear();
+        foreach (Collider c in _colliders)
+        {
+            Vector3 motion = StepMotion(c);
+            bool moving = motion.sqrMagnitude > 0f;
+            if ((!c.isTrigger && !moving) || !Live(c)) continue;
+            Bounds area = c.shape.bounds;
+            if (moving) area.Encapsulate(c.shape.Translated(-motion).bounds);
+            _triggerCandidates.Clear();
+            Gather(area, _triggerCandidates);
+            foreach (Collider o in _triggerCandidates)
+            {
+                if (o == c || !Live(o)) continue;
+                var key = PairKey.Of(c, o);
+                if (_nextPairs.ContainsKey(key) || !TakesPart(c, o)) continue;
+                if (!o.shape.bounds.Intersects(area) && StepMotion(o).sqrMagnitude == 0f) continue;
+                if (SweptOverlap(c, motion, o, StepMotion(o)))
+                    _nextPairs[key] = c.serial < o.serial ? new TriggerPair(c, o) : new TriggerPair(o, c);
+            }
+        }
+
+        _events.Clear();
+        foreach (KeyValuePair<PairKey, TriggerPair> kv in Sorted(_pairs))
+        {
+            if (_nextPairs.ContainsKey(kv.Key)) continue;
+            // A pair that ends because a side left (disabled, deactivated, destroyed) or stopped being a trigger
+            // pair ends silently; only a real separation reports an exit.
+            TriggerPair p = kv.Value;
+            if (p.A.world == this && p.B.world == this && Live(p.A) && Live(p.B) && TakesPart(p.A, p.B)) _events.Add((TriggerEvent.Exit, p));
+        }
+        List<KeyValuePair<PairKey, TriggerPair>> current = Sorted(_nextPairs);
+        foreach (KeyValuePair<PairKey, TriggerPair> kv in current)
+            if (!_pairs.ContainsKey(kv.Key)) _events.Add((TriggerEvent.Enter, kv.Value));
+        foreach (KeyValuePair<PairKey, TriggerPair> kv in current) _events.Add((TriggerEvent.Stay, kv.Value));
+        (_pairs, _nextPairs) = (_nextPairs, _pairs);
+    }
+
+    private List<KeyValuePair<PairKey, TriggerPair>> Sorted(Dictionary<PairKey, TriggerPair> pairs)
+    {
+        _sorted.Clear();
+        _sorted.AddRange(pairs);
+        _sorted.Sort(static (x, y) => x.Key.First != y.Key.First ? x.Key.First.CompareTo(y.Key.First) : x.Key.Second.CompareTo(y.Key.Second));
+        return new List<KeyValuePair<PairKey, TriggerPair>>(_sorted);
+    }
+
+    /// <summary>
+    /// Overlap over the step: each side's shape is taken back along its step motion and tested at samples spaced
+    /// closer than its own depth along the motion, so a body cannot pass through a thin collider between steps.
+    /// </summary>
+    private static bool SweptOverlap(Collider a, Vector3 motionA, Collider b, Vector3 motionB)
+    {
+        WorldShape sa = a.shape, sb = b.shape;
+        if (a.Overlaps(sa, b, sb)) return true;
+        int n = Math.Max(Samples(sa, motionA), Samples(sb, motionB));
+        for (int k = n - 1; k >= 0; k--)
+        {
+            float back = 1f - (float)k / n;
+            if (a.Overlaps(sa.Translated(-motionA * back), b, sb.Translated(-motionB * back))) return true;
+        }
+        return false;
+    }
+
+    private static int Samples(in WorldShape s, Vector3 motion)
+    {
+        float len = motion.magnitude;
+        if (len == 0f) return 0;
+        float depth = MathF.Max(s.DepthAlong(motion / len), 1e-3f);
+        return Math.Min(256, (int)MathF.Ceiling(len / (0.9f * depth)));
+    }
+
+    private void DeliverTriggers()
+    {
+        if (_events.Count == 0) return;
+        Runtime.FlushStarts();
+        foreach ((TriggerEvent kind, TriggerPair p) in _events.ToArray())
+        {
+            Deliver(kind, p.A, p.B);
+            Deliver(kind, p.B, p.A);
+        }
+        _events.Clear();
+    }
+
+    private void Deliver(TriggerEvent kind, Collider self, Collider other)
+    {
+        if (self.destroyRequested || self.sceneObject.destroyRequested) return;
+        TriggerHandlers h = TriggerHandlers.For(self.sceneObject, _handlers);
+        Component[] targets = kind switch { TriggerEvent.Enter => h.enter, TriggerEvent.Stay => h.stay, _ => h.exit };
+        foreach (Component c in targets)
+        {
+            if (!c.isActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case TriggerEvent.Enter: ((ITriggerEnterHandler)c).OnTriggerEnter(other); break;
+                    case TriggerEvent.Stay: ((ITriggerStayHandler)c).OnTriggerStay(other); break;
+                    default: ((ITriggerExitHandler)c).OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Lifecycle.ReportException(c, "OnTrigger" + kind, ex);
+            }
+        }
+    }
+
+    /// <summary>Forgets the handler lists of objects that are gone (called once a frame).</summary>
+    protected internal override void OnEndOfFrame()
+    {
+        if (_handlers.Count == 0) return;
+        List<SceneObject>? gone = null;
+        foreach (SceneObject o in _handlers.Keys)
+            if (o.destroyed) (gone ??= new List<SceneObject>()).Add(o);
+        if (gone is not null) foreach (SceneObject o in gone) _handlers.Remove(o);
+    }
+}
