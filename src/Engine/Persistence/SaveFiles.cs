@@ -1,0 +1,87 @@
+namespace Cinderhold.Engine.Persistence;
+
+/// <summary>
+/// Saves one object graph per file and loads it back strictly. A missing file loads as the empty value of the
+/// type (false, 0, the zero date, null); every other failure is a <see cref="SaveFileException"/> naming the file.
+/// </summary>
+public static class SaveFiles
+{
+    /// <summary>
+    /// Writes <paramref name="data"/> to <paramref name="path"/>, replacing the file whole and atomically.
+    /// A type saves cannot hold (see <see cref="SaveRecordAttribute"/>) throws <see cref="NotSupportedException"/>;
+    /// a null graph throws <see cref="ArgumentNullException"/> and leaves the file as it was.
+    /// </summary>
+    public static void Save(string path, object data) => Save(path, data, AtomicFile.OpenTemporary);
+
+    /// <summary>As <see cref="Save(string, object)"/> with the temporary file opened by <paramref name="openTemporary"/> (tests fail it).</summary>
+    internal static void Save(string path, object data, Func<string, Stream> openTemporary)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(data);
+        byte[] content = Serialize(data);
+        try
+        {
+            AtomicFile.Write(path, content, openTemporary);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveFileException(path, "the file could not be written: " + e.Message, e);
+        }
+    }
+
+    /// <summary>
+    /// Reads the graph at <paramref name="path"/>. Its root must be a <typeparamref name="T"/> (exactly, for a
+    /// value type; or a derived type). A missing file gives <c>default(T)</c>.
+    /// </summary>
+    public static T Load<T>(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (!SaveShape.Of(typeof(T)).CanBeRoot) throw SaveShape.Unsupported(typeof(T));
+        byte[]? content = ReadFile(path);
+        if (content is null) return default!;
+        object? root = NrbfReader.Read(content, typeof(T), path);
+        return root is null ? default! : (T)root;
+    }
+
+    /// <summary>The bytes <see cref="Save"/> writes for <paramref name="data"/>.</summary>
+    public static byte[] Serialize(object data)
+    {
+        using var buffer = new MemoryStream();
+        NrbfWriter.Write(buffer, data);
+        return buffer.ToArray();
+    }
+
+    /// <summary>Reads a graph from memory, as <see cref="Load{T}"/> reads a file; <paramref name="source"/> names it in errors.</summary>
+    public static T Deserialize<T>(byte[] content, string source = "")
+    {
+        object? root = NrbfReader.Read(content, typeof(T), source);
+        return root is null ? default! : (T)root;
+    }
+
+    /// <summary>The whole file, or null when there is none; oversized and unreadable files are errors.</summary>
+    private static byte[]? ReadFile(string path)
+    {
+        if (!File.Exists(path)) return null;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            long length = stream.Length;
+            if (length > NrbfReader.MaxFileBytes) throw new SaveFileException(path, $"the file is larger than {NrbfReader.MaxFileBytes} bytes");
+            var content = new byte[length];
+            stream.ReadExactly(content);
+            return content;
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveFileException(path, "the file could not be read: " + e.Message, e);
+        }
+    }
+}
