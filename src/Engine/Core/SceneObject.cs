@@ -13,6 +13,9 @@ public sealed class SceneObject : EngineObject
     internal Scene? scene;
     internal Runtime? owningRuntime;
 
+    /// <summary>Changes whenever a component is attached or detached, so modules can cache per-object lookups.</summary>
+    internal int componentsVersion;
+
     public SceneObject(string name = "Object") : this(name, Runtime.CurrentOrNull) { }
 
     internal SceneObject(string name, Runtime? runtime, bool addToActiveScene = true)
@@ -99,9 +102,13 @@ public sealed class SceneObject : EngineObject
         c.Attach(this);
         if (owningRuntime is not null) c.serial = owningRuntime.NextSerial();
         _components.Add(c);
+        componentsVersion++;
     }
 
-    internal void DetachComponent(Component c) => _components.Remove(c);
+    internal void DetachComponent(Component c)
+    {
+        if (_components.Remove(c)) componentsVersion++;
+    }
 
     /// <summary>Adds a component; on an active object its created and enabled steps run inside this call.</summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));

@@ -1,0 +1,131 @@
+namespace Cinderhold.Engine.Animation;
+
+/// <summary>A clip read once into sorted arrays: rotations as quaternions, events by time, the root-motion path.</summary>
+internal sealed class BakedClip
+{
+    public readonly float Length;
+    public readonly bool Loop;
+    public readonly BakedCurve[] Curves;
+    public readonly AnimationEvent[] Events;
+    public readonly bool HasRootMotion;
+    private readonly float[] _rootTimes;
+    private readonly Vector3[] _rootPositions;
+    private readonly float[] _rootYaw;
+
+    public BakedClip(AnimationClip clip)
+    {
+        Length = clip.length;
+        if (!(Length > 0f))
+        {
+            Log.Error($"clip {clip.name}: length {clip.length} is not positive; played as 1 s");
+            Length = 1f;
+        }
+        Loop = clip.loop;
+        Curves = clip.curves.Select(c => new BakedCurve(c)).ToArray();
+        Events = clip.events.OrderBy(e => e.time).ToArray();
+        RootMotionKey[] keys = clip.rootMotion.OrderBy(k => k.time).ToArray();
+        HasRootMotion = keys.Length > 0;
+        _rootTimes = keys.Select(k => k.time).ToArray();
+        _rootPositions = keys.Select(k => new Vector3(k.x, k.y, k.z)).ToArray();
+        _rootYaw = keys.Select(k => k.yaw).ToArray();
+    }
+
+    /// <summary>Where in the clip an unwrapped play time falls: wrapped when looping, else held at the ends.</summary>
+    public float ClipTime(float seconds)
+    {
+        if (Loop)
+        {
+            float t = seconds % Length;
+            return t < 0f ? t + Length : t;
+        }
+        return Mathf.Clamp(seconds, 0f, Length);
+    }
+
+    /// <summary>The root's movement between two unwrapped play times, in the character's own frame; whole loops add their full path.</summary>
+    public void RootDelta(float from, float to, out Vector3 position, out float yaw)
+    {
+        if (!HasRootMotion)
+        {
+            position = Vector3.zero;
+            yaw = 0f;
+            return;
+        }
+        SampleRoot(ClipTime(to), out Vector3 p1, out float y1);
+        SampleRoot(ClipTime(from), out Vector3 p0, out float y0);
+        position = p1 - p0;
+        yaw = y1 - y0;
+        if (Loop)
+        {
+            float loops = MathF.Floor(to / Length) - MathF.Floor(from / Length);
+            if (loops != 0f)
+            {
+                SampleRoot(0f, out Vector3 start, out float startYaw);
+                SampleRoot(Length, out Vector3 end, out float endYaw);
+                position += (end - start) * loops;
+                yaw += (endYaw - startYaw) * loops;
+            }
+        }
+    }
+
+    private void SampleRoot(float t, out Vector3 position, out float yaw)
+    {
+        Keys.Locate(_rootTimes, t, out int i, out float f);
+        position = Vector3.LerpUnclamped(_rootPositions[i], _rootPositions[Math.Min(i + 1, _rootPositions.Length - 1)], f);
+        yaw = Mathf.LerpUnclamped(_rootYaw[i], _rootYaw[Math.Min(i + 1, _rootYaw.Length - 1)], f);
+    }
+}
+
+internal sealed class BakedCurve
+{
+    public readonly string Target;
+    private readonly float[] _rotationTimes;
+    private readonly Quaternion[] _rotations;
+    private readonly float[] _positionTimes;
+    private readonly Vector3[] _positions;
+
+    public BakedCurve(JointCurve curve)
+    {
+        Target = curve.target;
+        CurveKey[] rotation = curve.rotation.OrderBy(k => k.time).ToArray();
+        _rotationTimes = rotation.Select(k => k.time).ToArray();
+        _rotations = rotation.Select(k => Quaternion.Euler(k.x, k.y, k.z)).ToArray();
+        CurveKey[] position = curve.position.OrderBy(k => k.time).ToArray();
+        _positionTimes = position.Select(k => k.time).ToArray();
+        _positions = position.Select(k => new Vector3(k.x, k.y, k.z)).ToArray();
+    }
+
+    public bool HasRotation => _rotations.Length > 0;
+    public bool HasPosition => _positions.Length > 0;
+
+    public Quaternion Rotation(float t)
+    {
+        Keys.Locate(_rotationTimes, t, out int i, out float f);
+        return f == 0f ? _rotations[i] : Quaternion.LerpUnclamped(_rotations[i], _rotations[i + 1], f);
+    }
+
+    public Vector3 Position(float t)
+    {
+        Keys.Locate(_positionTimes, t, out int i, out float f);
+        return f == 0f ? _positions[i] : Vector3.LerpUnclamped(_positions[i], _positions[i + 1], f);
+    }
+}
+
+internal static class Keys
+{
+    /// <summary>The key at or before <paramref name="t"/> and the fraction toward the next one (0 outside the keyed range).</summary>
+    public static void Locate(float[] times, float t, out int index, out float fraction)
+    {
+        int last = times.Length - 1;
+        if (t <= times[0] || last == 0) { index = 0; fraction = 0f; return; }
+        if (t >= times[last]) { index = last; fraction = 0f; return; }
+        int lo = 0, hi = last;
+        while (hi - lo > 1)
+        {
+            int mid = (lo + hi) >> 1;
+            if (times[mid] <= t) lo = mid; else hi = mid;
+        }
+        index = lo;
+        float span = times[hi] - times[lo];
+        fraction = span > 0f ? (t - times[lo]) / span : 0f;
+    }
+}
