@@ -344,6 +344,18 @@ public sealed partial class Animator
         }
     }
 
+    /// <summary>This animator's copy of the first behaviour of type T on any state of its controller, or null.</summary>
+    public T? GetBehaviour<T>() where T : StateBehaviour
+    {
+        EnsureBound();
+        if (_model is null) return null;
+        foreach (LayerModel layer in _model.Layers)
+            foreach (StateModel state in layer.States)
+                foreach (StateBehaviour b in Behaviours(state))
+                    if (b is T t) return t;
+        return null;
+    }
+
     /// <summary>This animator's own copies of a state's behaviours, made on first use.</summary>
     private StateBehaviour[] Behaviours(StateModel state)
     {

@@ -148,7 +148,7 @@ public sealed partial class Animator : Component
     internal override void EngineDisable() => runtime.GetSystem<AnimationSystem>().Unregister(this);
     internal override void EngineDestroy() => runtime.FindSystem<AnimationSystem>()?.Unregister(this);
 
-    protected internal override void OnFieldsBound()
+    protected override void OnFieldsBound()
     {
         _bound = null;
         _model = null;

@@ -1,0 +1,167 @@
+using Cinderhold.Engine.Animation;
+using static Cinderhold.Engine.Tests.Animation.AnimationKit;
+
+namespace Cinderhold.Engine.Tests.Animation;
+
+public class RootMotionAndRigTests
+{
+    private static AnimatorController Walking() => Controller("walk", Array.Empty<AnimatorControllerParameter>(), Layer("Base", State("Walk", Humanoid.Walk())));
+
+    private sealed class MoveHandler : Component, IAnimatorMoveHandler
+    {
+        public readonly List<Vector3> deltas = new();
+        public bool applyBuiltin;
+
+        public void OnAnimatorMove()
+        {
+            Animator animator = GetComponent<Animator>()!;
+            deltas.Add(animator.deltaPosition);
+            if (applyBuiltin) animator.ApplyBuiltinRootMotion();
+        }
+    }
+
+    [Fact]
+    public void RootMotionMovesAlongTheFacingAndAHandlerTakesItOver()
+    {
+        using var host = new HeadlessHost();
+        Animator walker = host.Spawn(Walking());
+        walker.applyRootMotion = true;
+        walker.transform.rotation = Quaternion.Euler(0f, 90f, 0f);
+        host.Step(120); // two passes of 1.4 m
+        Assert.True((walker.transform.position - new Vector3(2.8f, 0f, 0f)).magnitude < 0.01f, $"at {walker.transform.position}");
+
+        Animator handled = host.Spawn(Walking());
+        handled.applyRootMotion = true;
+        var handler = handled.sceneObject.AddComponent<MoveHandler>();
+        host.Step(30);
+        Assert.Equal(Vector3.zero, handled.transform.position);
+        Assert.Equal(30, handler.deltas.Count);
+        Assert.True(MathF.Abs(handler.deltas.Sum(d => d.z) - 0.7f) < 0.01f);
+        handler.applyBuiltin = true;
+        host.Step(30);
+        Assert.True(MathF.Abs(handled.transform.position.z - 0.7f) < 0.01f);
+
+        Animator still = host.Spawn(Walking());
+        host.Step(30);
+        Assert.Equal(Vector3.zero, still.transform.position);
+        Assert.True(still.deltaPosition.z > 0f, "the delta is there even when nothing applies it");
+    }
+
+    private sealed class LookAtTarget : Component, IAnimatorIKHandler
+    {
+        public Vector3 target;
+        public readonly List<int> layers = new();
+
+        public void OnAnimatorIK(int layerIndex)
+        {
+            layers.Add(layerIndex);
+            Animator animator = GetComponent<Animator>()!;
+            animator.SetLookAtWeight(1f, 0f, 1f, 0f, 0.5f);
+            animator.SetLookAtPosition(target);
+        }
+    }
+
+    [Fact]
+    public void LookAtTurnsTheHeadOnLayersWithTheIkPass()
+    {
+        using var host = new HeadlessHost();
+        Rig rig = Humanoid.CreateRig();
+        var controller = Controller("c", Array.Empty<AnimatorControllerParameter>(),
+            Layer("Base", State("Idle", Clip("still", 1f, loop: true))), Layer("Upper", State("U", null)), Layer("Look", State("L", null)));
+        controller.layers[2].ikPass = true;
+        Animator animator = host.Spawn(controller, rig: rig);
+        var look = animator.sceneObject.AddComponent<LookAtTarget>();
+        animator.transform.position = new Vector3(5f, 0f, 5f);
+        int head = rig.IndexOf(Humanoid.Head);
+        Vector3 headWorld = animator.pose!.GetWorldPosition(head, animator.transform);
+        look.target = headWorld + new Vector3(10f, 0f, 0f);
+        host.Step();
+        Assert.Equal(new[] { 2 }, look.layers);
+        Vector3 facing = animator.pose.GetObjectRotation(head) * Vector3.forward;
+        Assert.True(Vector3.Angle(facing, Vector3.right) < 1f, $"the head faces {facing}");
+
+        // Behind the character the turn stops at the clamp: 90 degrees at 0.5.
+        look.target = headWorld + new Vector3(0f, 0f, -10f);
+        host.Step();
+        facing = animator.pose.GetObjectRotation(head) * Vector3.forward;
+        Assert.InRange(Vector3.Angle(facing, Vector3.forward), 89f, 91f);
+
+        animator.SetLookAtWeight(1f);
+        Assert.Equal(1, host.Warnings("SetLookAtWeight does nothing outside OnAnimatorIK"));
+    }
+
+    [Fact]
+    public void ATwoStatePropClipSwingsAChildThatPhysicsCanFollow()
+    {
+        using var host = new HeadlessHost();
+        host.CreateScene();
+        var chest = new SceneObject("Chest");
+        var lid = new SceneObject("Lid");
+        lid.transform.SetParent(chest.transform, worldPositionStays: false);
+        lid.transform.localPosition = new Vector3(0f, 0.5f, -0.3f);
+        AnimationClip open = Clip("open", 0.5f).Rotate("Lid", (0f, 0f, 0f, 0f), (0.5f, -100f, 0f, 0f));
+        AnimationClip closed = Clip("closed", 0.5f).Rotate("Lid", (0f, -100f, 0f, 0f), (0.5f, 0f, 0f, 0f));
+        AnimatorState closedState = State("Closed", closed);
+        AnimatorState openState = State("Open", open);
+        closedState.transitions.Add(To("Open", conditions: If("IsOpen")));
+        openState.transitions.Add(To("Closed", conditions: IfNot("IsOpen")));
+        var controller = Controller("lid", new[] { Param("IsOpen", AnimatorControllerParameterType.Bool) }, Layer("Base", closedState, openState));
+        controller.layers[0].defaultState = "Closed";
+        Animator animator = chest.AddComponent<Animator>();
+        animator.runtimeAnimatorController = controller;
+        closedState.transitions[0].duration = 0f;
+        host.Step(40);
+        uint version = lid.transform.version;
+        Assert.True(Quaternion.Angle(Quaternion.identity, lid.transform.localRotation) < 0.5f);
+
+        animator.SetBool("IsOpen", true);
+        host.Step(40);
+        Assert.True(Quaternion.Angle(Quaternion.Euler(-100f, 0f, 0f), lid.transform.localRotation) < 0.5f);
+        Assert.NotEqual(version, lid.transform.version);
+        Assert.Equal(new Vector3(0f, 0.5f, -0.3f), lid.transform.localPosition);
+    }
+
+    [Fact]
+    public void AnAnimatorInPhysicsModeStepsWithThePhysicsClock()
+    {
+        using var host = new HeadlessHost();
+        Animator animator = host.Spawn(Walking());
+        animator.updateMode = AnimatorUpdateMode.AnimatePhysics;
+        host.Clock.SetNextDelta(0.1);
+        host.Step();
+        Assert.Equal(0.1f, animator.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
+        host.Runtime.Time.timeScale = 0f;
+        host.Step(10);
+        Assert.Equal(0.1f, animator.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
+    }
+
+    [Fact]
+    public void TheTestClipsReadClearly()
+    {
+        using var host = new HeadlessHost();
+        Rig rig = Humanoid.CreateRig();
+        var controller = Controller("hero", Array.Empty<AnimatorControllerParameter>(),
+            Layer("Base", State("Idle", Humanoid.Idle()), State("Walk", Humanoid.Walk()), State("Swing", Humanoid.Swing()), State("Death", Humanoid.Death())));
+        Animator Spawn(string state)
+        {
+            Animator a = host.Spawn(controller, state, rig);
+            a.Play(state);
+            return a;
+        }
+        Animator idle = Spawn("Idle"), swing = Spawn("Swing"), dead = Spawn("Death");
+        host.StepSeconds(0.3f);
+        Vector3 windUp = swing.pose!.GetObjectPosition(rig.IndexOf(Humanoid.HandR));
+        host.StepSeconds(1.7f);
+        int hand = rig.IndexOf(Humanoid.HandR), head = rig.IndexOf(Humanoid.Head), hips = rig.IndexOf(Humanoid.Hips);
+
+        Assert.True(idle.pose!.GetObjectPosition(hand).y < 1.1f, "at rest the hand hangs by the hip");
+        Assert.True(idle.pose.GetObjectPosition(head).y > 1.7f);
+        Assert.True(windUp.y > idle.pose.GetObjectPosition(head).y, "the wind-up lifts the sword hand above the head");
+        Assert.True(swing.pose!.GetObjectPosition(hand).y < 1.1f, "and the swing ends back at rest");
+        Assert.True(dead.pose!.GetObjectPosition(head).y < 0.4f && dead.pose.GetObjectPosition(hips).y < 0.4f, "the dead lie on the ground");
+        Vector3 face = dead.pose.GetObjectRotation(head) * Vector3.forward;
+        Assert.True(face.y > 0.7f, "on the back, face up");
+        foreach (Animator a in new[] { idle, swing, dead })
+            for (int j = 0; j < a.pose!.jointCount; j++) Assert.True(a.pose.GetObjectPosition(j).y > -0.05f, $"{a.name}: {a.pose.GetJointName(j)} under the ground");
+    }
+}
