@@ -1,0 +1,60 @@
+namespace Cinderhold.Engine.UI;
+
+/// <summary>A widget that draws something in its rectangle and can be hit by the pointer.</summary>
+public abstract class Graphic : Component
+{
+    public Color color { get; set; } = Color.white;
+
+    /// <summary>When false the pointer passes through this graphic.</summary>
+    public bool raycastTarget { get; set; } = true;
+
+    public RectTransform rectTransform => sceneObject.RectOf();
+
+    /// <summary>The nearest enabled canvas above (or on) this object.</summary>
+    public Canvas? canvas
+    {
+        get
+        {
+            for (Transform? t = transform; t is not null; t = t.parent)
+            {
+                Canvas? c = t.sceneObject.GetComponent<Canvas>();
+                if (c is { enabled: true }) return c;
+            }
+            return null;
+        }
+    }
+}
+
+public enum ImageType { Simple, Sliced, Tiled, Filled }
+public enum FillMethod { Horizontal, Vertical, Radial360 }
+
+/// <summary>A coloured rectangle, optionally filled to a fraction (health bars, cooldowns, progress).</summary>
+public sealed class Image : Graphic
+{
+    private float _fillAmount = 1f;
+
+    public ImageType type { get; set; } = ImageType.Simple;
+    public FillMethod fillMethod { get; set; } = FillMethod.Horizontal;
+
+    /// <summary>For horizontal fills 0 starts at the left, 1 at the right; for vertical 0 at the bottom, 1 at the top.</summary>
+    public int fillOrigin { get; set; }
+
+    /// <summary>The shown fraction of a filled image, clamped to 0..1.</summary>
+    public float fillAmount { get => _fillAmount; set => _fillAmount = Mathf.Clamp01(value); }
+
+    public bool preserveAspect { get; set; }
+
+    /// <summary>The part of the rectangle that a horizontal or vertical fill shows, in the rectangle's own units.</summary>
+    public Rect FilledRect()
+    {
+        Rect r = rectTransform.rect;
+        if (type != ImageType.Filled || fillMethod == FillMethod.Radial360) return r;
+        if (fillMethod == FillMethod.Horizontal)
+        {
+            float w = r.width * fillAmount;
+            return new Rect(fillOrigin == 1 ? r.xMax - w : r.x, r.y, w, r.height);
+        }
+        float h = r.height * fillAmount;
+        return new Rect(r.x, fillOrigin == 1 ? r.yMax - h : r.y, r.width, h);
+    }
+}

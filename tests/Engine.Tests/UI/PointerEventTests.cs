@@ -1,0 +1,225 @@
+using Cinderhold.Engine.Input;
+using Cinderhold.Engine.UI;
+
+namespace Cinderhold.Engine.Tests.UI;
+
+public class PointerEventTests
+{
+    private static readonly Vector2 Centre = new(150, 150);
+
+    [Theory]
+    [InlineData(0f, true, "panel")]   // invisible but blocking: eats the press
+    [InlineData(1f, false, "back")]   // visible but not blocking: passes it through
+    [InlineData(0.5f, true, "panel")]
+    public void CanvasGroupsDecideWhetherThePressReachesWhatLiesBehind(float alpha, bool blocks, string expected)
+    {
+        using var ui = new UiFixture();
+        var log = new List<string>();
+        ui.Widget<PointerLog>("back", 100, 100, 100, 100).into = log;
+        PointerLog panel = ui.Widget<PointerLog>("panel", 0, 0, 400, 400);
+        panel.into = log;
+        CanvasGroup group = panel.sceneObject.AddComponent<CanvasGroup>();
+        group.alpha = alpha;
+        group.blocksRaycasts = blocks;
+        ui.Tap(Centre);
+        Assert.Equal(new[] { $"{expected}:down", $"{expected}:up", $"{expected}:click" }, log);
+    }
+
+    [Theory]
+    [InlineData("scaleX")]
+    [InlineData("parentScaleY")]
+    [InlineData("inactive")]
+    [InlineData("disabledImage")]
+    public void HiddenWidgetsGetNothingAndThePressFallsThrough(string how)
+    {
+        using var ui = new UiFixture();
+        var log = new List<string>();
+        ui.Widget<PointerLog>("back", 0, 0, 400, 400).into = log;
+        RectTransform holder = ui.Box("holder", 0, 0, 400, 400);
+        PointerLog front = ui.Widget<PointerLog>("front", 100, 100, 100, 100, holder);
+        front.into = log;
+        switch (how)
+        {
+            case "scaleX": front.transform.localScale = new Vector3(0, 1, 1); break;
+            case "parentScaleY": holder.transform.localScale = new Vector3(1, 0, 1); break;
+            case "inactive": front.sceneObject.SetActive(false); break;
+            case "disabledImage": front.GetComponent<Image>()!.enabled = false; break;
+        }
+        ui.Tap(Centre);
+        Assert.Equal(new[] { "back:down", "back:up", "back:click" }, log);
+    }
+
+    [Fact]
+    public void PressBubblesToTheNearestHandlerAndTheUpAlwaysGoesBackToIt()
+    {
+        using var ui = new UiFixture();
+        var log = new List<string>();
+        PointerLog stick = ui.Widget<PointerLog>("stick", 100, 100, 100, 100);
+        stick.into = log;
+        ui.Widget<PointerLog>("other", 300, 100, 100, 100).into = log;
+        RectTransform knob = ui.Box("knob", 10, 10, 20, 20, stick);
+        knob.sceneObject.AddComponent<Image>();
+        ui.events.pixelDragThreshold = 1000;
+
+        ui.fingers.TouchDown(0, new Vector2(115, 115));
+        ui.rt.Step();
+        ui.fingers.TouchUp(0, new Vector2(350, 150));   // released over another handler
+        ui.rt.Step();
+        Assert.Equal(new[] { "stick:down", "stick:up" }, log);
+
+        log.Clear();
+        ui.fingers.TouchDown(0, new Vector2(115, 115));
+        ui.rt.Step();
+        ui.fingers.TouchUp(0, new Vector2(180, 180));   // released on the same handler, elsewhere on it
+        ui.rt.Step();
+        Assert.Equal(new[] { "stick:down", "stick:up", "stick:click" }, log);
+        PointerEventData e = stick.data[^1];
+        Assert.Equal(new Vector2(115, 115), e.pressPosition);
+        Assert.Equal(new Vector2(180, 180), e.position);
+    }
+
+    [Fact]
+    public void DragStartsAfterTheThresholdAndOnlyOnFramesThePointerMoved()
+    {
+        using var ui = new UiFixture();
+        var log = new List<string>();
+        PointerLog pad = ui.Widget<PointerLog>("pad", 0, 0, 400, 400);
+        pad.into = log;
+        Assert.Equal(10, ui.events.pixelDragThreshold);
+        ui.fingers.TouchDown(0, new Vector2(100, 100));
+        ui.rt.Step();
+        ui.fingers.TouchMove(0, new Vector2(106, 100));   // 6 px: under the threshold
+        ui.rt.Step();
+        Assert.Equal(new[] { "pad:down" }, log);
+        ui.fingers.TouchMove(0, new Vector2(110, 100));   // 10 px from the press
+        ui.rt.Step();
+        ui.rt.Step();                                     // held still: no drag
+        ui.fingers.TouchMove(0, new Vector2(120, 100));
+        ui.rt.Step();
+        Assert.Equal(new[] { "pad:down", "pad:begin", "pad:drag", "pad:drag" }, log);
+        Assert.Equal(new Vector2(10, 0), pad.data[^1].delta);
+        ui.fingers.TouchUp(0, new Vector2(120, 100));
+        ui.rt.Step();
+        Assert.Equal(new[] { "pad:up", "pad:click", "pad:end" }, log.Skip(4));
+
+        log.Clear();
+        ui.events.pixelDragThreshold = 0;
+        ui.fingers.TouchDown(0, new Vector2(100, 100));
+        ui.rt.Step();
+        ui.fingers.TouchMove(0, new Vector2(101, 100));
+        ui.rt.Step();
+        Assert.Equal(new[] { "pad:down", "pad:begin", "pad:drag" }, log);
+    }
+
+    [Fact]
+    public void ADragTakenByAParentCancelsTheChildsPressWithoutAClick()
+    {
+        using var ui = new UiFixture();
+        RectTransform view = ui.Box("view", 0, 0, 400, 400);
+        view.sceneObject.AddComponent<Image>();
+        var scroll = view.sceneObject.AddComponent<DragOnly>();
+        Button button = ui.Widget<Button>("button", 100, 100, 100, 50, view);
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        ui.fingers.TouchDown(0, new Vector2(120, 120));
+        ui.rt.Step();
+        Assert.True(button.isPressed);
+        ui.fingers.TouchMove(0, new Vector2(120, 150));
+        ui.rt.Step();
+        Assert.False(button.isPressed);
+        ui.fingers.TouchUp(0, new Vector2(120, 120));
+        ui.rt.Step();
+        Assert.Equal(0, clicks);
+        Assert.Equal(2, scroll.drags);   // the move, and the move back within the release
+    }
+
+    private sealed class DragOnly : Component, IDragHandler
+    {
+        public int drags;
+        public void OnDrag(PointerEventData e) => drags++;
+    }
+
+    [Fact]
+    public void TwoFingersAreRoutedOnTheirOwn()
+    {
+        using var ui = new UiFixture();
+        var log = new List<string>();
+        ui.Widget<PointerLog>("stick", 0, 0, 200, 200).into = log;
+        ui.Widget<PointerLog>("pad", 400, 0, 200, 200).into = log;
+        ui.fingers.TouchDown(0, new Vector2(50, 50)).TouchDown(1, new Vector2(450, 50));
+        ui.rt.Step();
+        ui.fingers.TouchMove(0, new Vector2(80, 50)).TouchMove(1, new Vector2(450, 90));
+        ui.rt.Step();
+        ui.fingers.TouchUp(1, new Vector2(450, 90));
+        ui.rt.Step();
+        ui.fingers.TouchMove(0, new Vector2(90, 50));
+        ui.rt.Step();
+        Assert.Equal(new[]
+        {
+            "stick:down", "pad:down",
+            "stick:begin", "stick:drag", "pad:begin", "pad:drag",
+            "pad:up", "pad:click", "pad:end",
+            "stick:drag",
+        }, log);
+        Assert.Equal(0, Assert.Single(ui.events.pointers).Key);
+    }
+
+    [Fact]
+    public void APressIsDroppedWithoutAnUpWhenItsWidgetIsHiddenWhileHeld()
+    {
+        using var ui = new UiFixture();
+        var log = new List<string>();
+        PointerLog button = ui.Widget<PointerLog>("button", 100, 100, 100, 100);
+        button.into = log;
+        ui.fingers.TouchDown(0, Centre);
+        ui.rt.Step();
+        button.sceneObject.SetActive(false);
+        ui.rt.Step();
+        button.sceneObject.SetActive(true);
+        ui.fingers.TouchUp(0, Centre);
+        ui.rt.Step();
+        Assert.Equal(new[] { "button:down" }, log);
+    }
+
+    [Fact]
+    public void RawTouchesStayVisibleAndMatchThePressPosition()
+    {
+        using var ui = new UiFixture();
+        PointerLog button = ui.Widget<PointerLog>("button", 100, 100, 100, 100);
+        var seen = new List<(int Count, Vector2 Position)>();
+        button.sceneObject.AddComponent<TouchReader>().seen = seen;
+        ui.fingers.TouchDown(4, new Vector2(123.5f, 140.25f));
+        ui.rt.Step();
+        Assert.Equal((1, new Vector2(123.5f, 140.25f)), seen.Single());
+        Assert.Equal(seen[0].Position, button.data[0].position);
+        Assert.Equal(4, button.data[0].pointerId);
+        Assert.True(ui.events.IsPointerOverGameObject(4));
+    }
+
+    private sealed class TouchReader : Component
+    {
+        public List<(int, Vector2)> seen = new();
+        protected internal override void Update()
+        {
+            if (Engine.Input.Input.touchCount > 0 && Engine.Input.Input.GetTouch(0).phase == TouchPhase.Began)
+                seen.Add((Engine.Input.Input.touchCount, Engine.Input.Input.GetTouch(0).position));
+        }
+    }
+
+    [Fact]
+    public void RootCanvasesHitByTheirSortOrder()
+    {
+        using var ui = new UiFixture();
+        var log = new List<string>();
+        var top = new SceneObject("Top").AddComponent<Canvas>();
+        top.sortingOrder = 5;
+        ui.Widget<PointerLog>("onTop", 100, 100, 100, 100, top).into = log;
+        ui.Widget<PointerLog>("below", 100, 100, 100, 100).into = log;
+        ui.Tap(Centre);
+        Assert.Equal("onTop:down", log[0]);
+        top.sortingOrder = -1;
+        log.Clear();
+        ui.Tap(Centre);
+        Assert.Equal("below:down", log[0]);
+    }
+}
