@@ -130,7 +130,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         _list = _blocker = null;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         base.OnDisable();
         Hide();

@@ -161,5 +161,5 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     public void OnEndDrag(PointerEventData e) { }
 
-    protected internal override void LateUpdate() => SyncScrollbar();
+    protected override void LateUpdate() => SyncScrollbar();
 }

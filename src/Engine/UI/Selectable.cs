@@ -30,7 +30,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public virtual void OnPointerUp(PointerEventData eventData) => isPressed = false;
 
-    protected internal override void OnDisable() => isPressed = false;
+    protected override void OnDisable() => isPressed = false;
 }
 
 /// <summary>A pressable button; a click runs <see cref="onClick"/> (bound calls first, then code listeners).</summary>
@@ -75,7 +75,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         if (isActiveAndEnabled && IsInteractable()) isOn = !isOn;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (graphic is not null) graphic.enabled = _isOn;
     }

@@ -199,7 +199,7 @@ public class PointerEventTests
     private sealed class TouchReader : Component
     {
         public List<(int, Vector2)> seen = new();
-        protected internal override void Update()
+        protected override void Update()
         {
             if (Engine.Input.Input.touchCount > 0 && Engine.Input.Input.GetTouch(0).phase == TouchPhase.Began)
                 seen.Add((Engine.Input.Input.touchCount, Engine.Input.Input.GetTouch(0).position));
