@@ -11,6 +11,10 @@ public sealed class EditorFieldAttribute : Attribute { }
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class RuntimeOnlyAttribute : Attribute { }
 
+/// <summary>Marks a content field that every file must set (to a value other than null); binding reports it missing otherwise.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class RequiredAttribute : Attribute { }
+
 /// <summary>The content fields of a type: public instance fields and [EditorField] ones, base classes first, in declaration order.</summary>
 public static class ContentFields
 {

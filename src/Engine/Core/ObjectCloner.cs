@@ -15,9 +15,7 @@ internal static class ObjectCloner
     {
         Runtime runtime = Runtime.Current;
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        SceneObject copy = CopyHierarchy(original, runtime, map);
-        foreach ((object from, object to) in map.ToArray())
-            if (from is Component src && src is not Transform) CopyFields(src, (Component)to, map);
+        SceneObject copy = CopyDetached(original, runtime, map);
 
         Scene? scene = parent?.sceneObject.scene ?? runtime.Scenes.activeScene;
         if (parent is not null) copy.transform.SetParentSilently(parent);
@@ -35,6 +33,19 @@ internal static class ObjectCloner
         foreach (object o in map.Values)
             if (o is Component c) c.CallOnFieldsBound();
         if (scene is not null) runtime.Lifecycle.ObjectAdded(copy);
+        return copy;
+    }
+
+    /// <summary>
+    /// A copy that belongs to no scene and got no callbacks (content loading places template instances with it);
+    /// the caller applies overrides and calls OnFieldsBound.
+    /// </summary>
+    internal static SceneObject CopyDetached(SceneObject original, Runtime runtime, Dictionary<object, object>? map = null)
+    {
+        map ??= new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        SceneObject copy = CopyHierarchy(original, runtime, map);
+        foreach ((object from, object to) in map.ToArray())
+            if (from is Component src && src is not Transform) CopyFields(src, (Component)to, map);
         return copy;
     }
 

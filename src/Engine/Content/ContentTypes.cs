@@ -1,0 +1,93 @@
+using System.Reflection;
+
+namespace Cinderhold.Engine.Content;
+
+/// <summary>
+/// The types content files name: data assets and components, by bare class name, from the engine and game
+/// assemblies plus any added (test fixtures). A bare name declared twice is an error wherever it is used.
+/// </summary>
+public sealed class ContentTypes
+{
+    private static readonly Lazy<Assembly[]> DefaultAssemblies = new(LoadDefaultAssemblies);
+    private readonly Dictionary<string, List<Type>> _byName = new(StringComparer.Ordinal);
+    private readonly List<Assembly> _assemblies = new();
+
+    public ContentTypes()
+    {
+        foreach (Assembly a in DefaultAssemblies.Value) Add(a);
+    }
+
+    /// <summary>The assemblies whose types are nameable.</summary>
+    public IEnumerable<Assembly> Assemblies => _assemblies;
+
+    /// <summary>Makes the data asset and component types of <paramref name="assembly"/> nameable.</summary>
+    public void Add(Assembly assembly)
+    {
+        if (_assemblies.Contains(assembly)) return;
+        _assemblies.Add(assembly);
+        Type[] types;
+        try
+        {
+            types = assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            types = e.Types.Where(t => t is not null).ToArray()!;
+        }
+        foreach (Type t in types)
+        {
+            if (!t.IsClass || t.IsGenericTypeDefinition) continue;
+            if (!typeof(DataAsset).IsAssignableFrom(t) && !typeof(Component).IsAssignableFrom(t)) continue;
+            if (!_byName.TryGetValue(t.Name, out List<Type>? list)) _byName[t.Name] = list = new List<Type>();
+            list.Add(t);
+        }
+    }
+
+    /// <summary>Bare names declared by more than one type, with their full names.</summary>
+    public IEnumerable<(string Name, string[] FullNames)> Duplicates
+        => _byName.Where(kv => kv.Value.Count > 1)
+            .OrderBy(kv => kv.Key, StringComparer.Ordinal)
+            .Select(kv => (kv.Key, kv.Value.Select(t => t.FullName ?? t.Name).ToArray()));
+
+    /// <summary>The concrete type named <paramref name="name"/> that derives from <paramref name="baseType"/>, or null with the reason.</summary>
+    public Type? Resolve(string name, Type baseType, out string? error)
+    {
+        error = null;
+        if (!_byName.TryGetValue(name, out List<Type>? list))
+        {
+            error = $"unknown type '{name}'";
+            return null;
+        }
+        if (list.Count > 1)
+        {
+            error = $"type name '{name}' is ambiguous: {string.Join(", ", list.Select(t => t.FullName))}";
+            return null;
+        }
+        Type type = list[0];
+        if (!baseType.IsAssignableFrom(type))
+        {
+            error = $"type '{name}' is not a {baseType.Name}";
+            return null;
+        }
+        if (type.IsAbstract || type.GetConstructor(Type.EmptyTypes) is null)
+        {
+            error = $"type '{name}' cannot be created (abstract or without a parameterless constructor)";
+            return null;
+        }
+        return type;
+    }
+
+    private static Assembly[] LoadDefaultAssemblies()
+    {
+        var list = new List<Assembly> { typeof(DataAsset).Assembly };
+        try
+        {
+            list.Add(Assembly.Load(new AssemblyName("Cinderhold.Game")));
+        }
+        catch (FileNotFoundException)
+        {
+            // A host without the game (engine-only tools) names engine types only.
+        }
+        return list.ToArray();
+    }
+}
