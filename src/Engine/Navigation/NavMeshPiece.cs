@@ -31,21 +31,21 @@ public sealed class NavMeshPiece
     /// <summary>Connected-area label per node, shared across joined pieces.</summary>
     internal int[] Area = Array.Empty<int>();
 
-    // Search scratch, one entry per node; a stamp tells which search last wrote an entry.
-    internal float[] Cost = Array.Empty<float>();
-    internal int[] Parent = Array.Empty<int>();
-    internal int[] Stamp = Array.Empty<int>();
-    internal bool[] Closed = Array.Empty<bool>();
+    public void Remove() => System.RemoveData(this);
+
+    /// <summary>Search state, one entry per node; the stamp tells which search last wrote an entry.</summary>
+    internal SearchNode[] Scratch = Array.Empty<SearchNode>();
 
     internal void EnsureScratch()
     {
-        int n = data.nodeCount;
-        if (Cost.Length == n) return;
-        Cost = new float[n];
-        Parent = new int[n];
-        Stamp = new int[n];
-        Closed = new bool[n];
+        if (Scratch.Length != data.nodeCount) Scratch = new SearchNode[data.nodeCount];
     }
+}
 
-    public void Remove() => System.RemoveData(this);
+internal struct SearchNode
+{
+    public float cost;
+    public int parent;
+    public int stamp;
+    public bool closed;
 }

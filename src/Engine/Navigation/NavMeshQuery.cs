@@ -141,15 +141,15 @@ public sealed partial class NavMeshSystem
         _nodePath.Clear();
         if (++_searchStamp == int.MaxValue)
         {
-            foreach (NavMeshPiece p in _pieces) Array.Clear(p.Stamp);
+            foreach (NavMeshPiece p in _pieces) Array.Clear(p.Scratch);
             _searchStamp = 1;
         }
         int stamp = _searchStamp;
         _open.Clear();
         Touch(start, stamp);
         NavMeshPiece sp = PieceOf(start);
-        sp.Cost[start & LocalMask] = 0f;
-        sp.Parent[start & LocalMask] = -1;
+        sp.Scratch[start & LocalMask].cost = 0f;
+        sp.Scratch[start & LocalMask].parent = -1;
         (int gi, int gk) = WorldCell(goal);
         float cs = sp.data.cellSize, diagonal = cs * MathF.Sqrt(2f);
         _open.Enqueue(start, Heuristic(start, gi, gk, cs));
@@ -160,43 +160,37 @@ public sealed partial class NavMeshSystem
         bool found = false;
         while (_open.TryDequeue(out int node, out _))
         {
-            NavMeshPiece piece = PieceOf(node);
-            int local = node & LocalMask;
-            if (piece.Closed[local]) continue;
-            piece.Closed[local] = true;
+            ref SearchNode here = ref PieceOf(node).Scratch[node & LocalMask];
+            if (here.closed) continue;
+            here.closed = true;
             if (node == goal) { found = true; break; }
             float h = Heuristic(node, gi, gk, cs);
             if (h < closestH) { closestH = h; closest = node; }
             int count = Neighbours(node, next, cost, cs, diagonal);
-            float g = piece.Cost[local];
+            float g = here.cost;
             for (int j = 0; j < count; j++)
             {
                 int m = next[j];
-                Touch(m, stamp);
-                NavMeshPiece mp = PieceOf(m);
-                int ml = m & LocalMask;
-                if (mp.Closed[ml]) continue;
+                ref SearchNode there = ref Touch(m, stamp);
+                if (there.closed) continue;
                 float ng = g + cost[j];
-                if (ng >= mp.Cost[ml]) continue;
-                mp.Cost[ml] = ng;
-                mp.Parent[ml] = node;
+                if (ng >= there.cost) continue;
+                there.cost = ng;
+                there.parent = node;
                 // A hair of extra weight on the estimate breaks ties toward the goal.
                 _open.Enqueue(m, ng + Heuristic(m, gi, gk, cs) * 1.0001f);
             }
         }
-        for (int n = found ? goal : closest; n >= 0; n = PieceOf(n).Parent[n & LocalMask]) _nodePath.Add(n);
+        for (int n = found ? goal : closest; n >= 0; n = PieceOf(n).Scratch[n & LocalMask].parent) _nodePath.Add(n);
         _nodePath.Reverse();
         return found;
     }
 
-    private void Touch(int node, int stamp)
+    private ref SearchNode Touch(int node, int stamp)
     {
-        NavMeshPiece p = PieceOf(node);
-        int l = node & LocalMask;
-        if (p.Stamp[l] == stamp) return;
-        p.Stamp[l] = stamp;
-        p.Cost[l] = float.PositiveInfinity;
-        p.Closed[l] = false;
+        ref SearchNode s = ref PieceOf(node).Scratch[node & LocalMask];
+        if (s.stamp != stamp) s = new SearchNode { stamp = stamp, cost = float.PositiveInfinity, parent = -1 };
+        return ref s;
     }
 
     private int Neighbours(int node, Span<int> next, Span<float> cost, float cs, float diagonal)

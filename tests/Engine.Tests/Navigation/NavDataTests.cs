@@ -87,6 +87,24 @@ public sealed class NavDataTests : IDisposable
     }
 
     [Fact]
+    public void ContentCheckTellsWhetherTheFileIsCurrent()
+    {
+        var input = new NavBakeInput { bounds = (0f, 0f, 10f, 10f) };
+        input.walkableBoxes.Add(Floor(0f, 0f, 10f, 10f));
+        Assert.Contains("missing", NavContent.Check(_content, "P_Yard", input));
+        Assert.Null(NavContent.Check(_content, "P_Empty", null));
+
+        NavContent.Write(_content, "P_Yard", NavMeshBaker.Bake(input));
+        Assert.Null(NavContent.Check(_content, "P_Yard", input));
+        Assert.Contains("no walkable ground", NavContent.Check(_content, "P_Yard", null));
+        Assert.Equal(new[] { "P_Yard" }, NavContent.Orphans(_content, new[] { "W_World" }).Select(Path.GetFileNameWithoutExtension));
+        Assert.Empty(NavContent.Orphans(_content, new[] { "P_Yard" }));
+
+        input.obstacles.Add(Block(4f, 4f, 5f, 5f));
+        Assert.Contains("out of date", NavContent.Check(_content, "P_Yard", input));
+    }
+
+    [Fact]
     public void BakeHashFollowsTheInput()
     {
         var input = new NavBakeInput();
