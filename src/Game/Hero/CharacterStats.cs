@@ -1,4 +1,5 @@
 using Cinderhold.Engine;
+using Cinderhold.Engine.Audio;
 using Cinderhold.Game.Items;
 using Cinderhold.Game.Shell;
 
@@ -42,6 +43,15 @@ public class CharacterStats : Component
     /// <summary>Armour against dragon fire.</summary>
     public Stat dragonArmor = new();
 
+    /// <summary>One of them sounds on a hit that does not kill, unless the source is already playing.</summary>
+    public AudioClip[] gettingHitClips = Array.Empty<AudioClip>();
+
+    /// <summary>Sounds on a death that has a damager.</summary>
+    public AudioClip? deathClip;
+
+    /// <summary>The source on the character's object, cached when created.</summary>
+    [RuntimeOnly] public AudioSource? audioSource;
+
     [RuntimeOnly] public bool isDead;
 
     /// <summary>Set once <see cref="On50Health"/> was raised; only <see cref="HealToFull"/> clears it.</summary>
@@ -66,7 +76,19 @@ public class CharacterStats : Component
     /// <summary>The value of the mana stat.</summary>
     public int MaxMana => StatValueAt(manaIndex);
 
+    protected override void Awake()
+    {
+        GetRefrences();
+        HideHealhtImage();
+    }
+
     protected override void Start() => SetUpIndexes();
+
+    /// <summary>Caches the parts of the character's object that hits and the death use.</summary>
+    public void GetRefrences()
+    {
+        audioSource = GetComponent<AudioSource>();
+    }
 
     /// <summary>One hit; armour always applies.</summary>
     public virtual void TakeDamage(float amount, bool wasKrit, WeaponType weaponType, CharacterStats? characterStatsOfDamager)
@@ -144,6 +166,7 @@ public class CharacterStats : Component
     public virtual void Die(CharacterStats? characterStatsOfDamager)
     {
         StopAllRoutines();
+        if (characterStatsOfDamager is not null && IsAlive(audioSource)) audioSource!.PlayOneShot(deathClip, 1f);
         isDead = true;
         OnDeath.Raise();
     }
@@ -165,6 +188,8 @@ public class CharacterStats : Component
         currentHealth = (int)Math.Max(int.MinValue, (long)currentHealth - loss);
         SetHealthBar();
         if (currentHealth <= 0) Die(damager);
+        else if (IsAlive(audioSource) && !audioSource!.isPlaying && gettingHitClips.Length > 0)
+            audioSource.PlayOneShot(gettingHitClips[GameRandom.Range(0, gettingHitClips.Length)]);
         onDamaged.Raise(damager);
     }
 

@@ -1,5 +1,6 @@
 using Cinderhold.Engine;
 using Cinderhold.Game.Items;
+using Cinderhold.Game.Shell;
 
 namespace Cinderhold.Game.Hero;
 
@@ -12,11 +13,27 @@ public class Player : Component
     public const int PLAYERMAXLEVEL = 75;
     public const int ExpPerLevel = 300;
 
+    /// <summary>The progression file's name; the slot follows it.</summary>
+    public const string playerDataPath = "\\PlayerData";
+    public const string skillsDataName = "\\Skills";
+    public const string recipesDataName = "\\Recipes";
+
     private static readonly RuntimeStatic<Player?> s_instance = new();
 
     public static Player? instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     public int skillPointsPerLevel = 10;
+
+    public SaveGame? saveHelper;
+
+    /// <summary>Catalogues of every skill and recipe, by which saved names are found again.</summary>
+    [RuntimeOnly] public List<Skill> allSkills = new();
+    [RuntimeOnly] public List<Recipe> allRecipes = new();
+
+    /// <summary>Authored: a suffix of the progression file's name (usually empty); when created: the file's full path without the slot.</summary>
+    public string dataPath = "";
+    [RuntimeOnly] public string skillsDataPath = "";
+    [RuntimeOnly] public string recipesDataPath = "";
 
     [RuntimeOnly] public int leftExp;
     [RuntimeOnly] public int neededExp = ExpPerLevel;
@@ -37,10 +54,19 @@ public class Player : Component
     protected override void Awake()
     {
         instance = this;
+        string folder = Application.persistentDataPath;
+        dataPath = folder + playerDataPath + dataPath;
+        skillsDataPath = folder + skillsDataName;
+        recipesDataPath = folder + recipesDataName;
     }
 
     protected override void Start()
     {
+        if (SaveManager.instance is { } saves)
+        {
+            saves.onSaveAll.Subscribe(this, Save);
+            saves.loadPlayer.Subscribe(this, Load);
+        }
         CalculateNeededExp();
     }
 
@@ -91,6 +117,41 @@ public class Player : Component
     public float GetNeededExp() => neededExp;
 
     public int GetMaxLevel() => PLAYERMAXLEVEL;
+
+    /// <summary>Writes the progression, then the names of the learned skills and recipes, each file on its own.</summary>
+    public void Save(int index)
+    {
+        HeroFiles.TrySave(saveHelper, dataPath + index, new PlayerSaveData(playerLevel, leftExp, currentSkillPoints));
+        HeroFiles.TrySave(saveHelper, skillsDataPath + index, learnedSkill.Select(s => s.name).ToArray());
+        HeroFiles.TrySave(saveHelper, recipesDataPath + index, learnedRecipes.Select(r => r.name).ToArray());
+    }
+
+    /// <summary>
+    /// Restores a slot into the freshly built hero. Each file is read on its own: a missing or unreadable one keeps
+    /// the start values (level 1, no experience, no points, nothing learned). A saved level below 1 reads as 1, and
+    /// names without a catalogue asset are dropped.
+    /// </summary>
+    public void Load(int index)
+    {
+        if (HeroFiles.TryLoad<PlayerSaveData>(saveHelper, dataPath + index) is { } data)
+        {
+            playerLevel = Math.Max(1, data.playerLevel);
+            leftExp = data.leftExp;
+            currentSkillPoints = data.leftSkillPoints;
+        }
+        CalculateNeededExp();
+        AppendByName(HeroFiles.TryLoad<string[]>(saveHelper, skillsDataPath + index), allSkills, learnedSkill);
+        AppendByName(HeroFiles.TryLoad<string[]>(saveHelper, recipesDataPath + index), allRecipes, learnedRecipes);
+        onSkillPointsChange.Raise();
+    }
+
+    private static void AppendByName<T>(string[]? names, List<T> catalogue, List<T> learned) where T : DataAsset
+    {
+        if (names is null) return;
+        foreach (string name in names)
+            foreach (T asset in catalogue)
+                if (asset.name == name) learned.Add(asset);
+    }
 
     public void CalculateNeededExp() => neededExp = (int)Math.Min(int.MaxValue, (long)ExpPerLevel * playerLevel);
 }

@@ -18,6 +18,12 @@ public class PlayerStats : CharacterStats
     /// <summary>Permanent health gained per level.</summary>
     public int healthPerLevel = 12;
 
+    public SaveGame? saveHelper;
+
+    /// <summary>Full paths without the slot, built from the hero object's name when created.</summary>
+    [RuntimeOnly] public string currentStatsDataPath = "";
+    [RuntimeOnly] public string healthAndManaDataPath = "";
+
     /// <summary>Raised when a value the stats panel shows changed.</summary>
     public readonly GameEvent onStatChange = new();
 
@@ -26,12 +32,21 @@ public class PlayerStats : CharacterStats
 
     protected override void Awake()
     {
+        string folder = Application.persistentDataPath;
+        currentStatsDataPath = folder + "\\PlayerStats" + sceneObject.name;
+        healthAndManaDataPath = folder + "\\HealthAndMana" + sceneObject.name;
         instance = this;
+        GetRefrences();
     }
 
     protected override void Start()
     {
         base.Start();
+        if (SaveManager.instance is { } saves)
+        {
+            saves.onSaveAll.Subscribe(this, Save);
+            saves.loadPlayer.Subscribe(this, Load);
+        }
         GetComponent<Player>()?.onLevelUp.Subscribe(this, OnLevelUp);
         currentHealth = MaxHealth;
         currentMana = MaxMana;
@@ -105,6 +120,45 @@ public class PlayerStats : CharacterStats
     public void SetInitialMana() => currentMana = MaxMana;
 
     public void CallStatChanged() => onStatChange.Raise();
+
+    /// <summary>Writes the permanent sums (one per stat, then the dragon armour's), then health and mana.</summary>
+    public void Save(int index)
+    {
+        int[] sums = new int[allStats.Length + 1];
+        for (int i = 0; i < allStats.Length; i++) sums[i] = allStats[i].GetOnlyPermanentModifiers();
+        sums[^1] = dragonArmor.GetOnlyPermanentModifiers();
+        HeroFiles.TrySave(saveHelper, currentStatsDataPath + index, sums);
+        HeroFiles.TrySave(saveHelper, healthAndManaDataPath + index, new[] { currentHealth, currentMana });
+    }
+
+    /// <summary>
+    /// Restores a slot into the freshly built hero. Each of the two files is read on its own: a sums file that does not
+    /// hold one value per stat plus the dragon armour is not applied; a missing or short health file keeps the start
+    /// values; loaded health and mana never exceed their maxima. A saved hero at 0 health dies again, silently.
+    /// </summary>
+    public void Load(int index)
+    {
+        int[]? sums = HeroFiles.TryLoad<int[]>(saveHelper, currentStatsDataPath + index);
+        if (sums is not null && sums.Length != allStats.Length + 1)
+            Log.Error($"{currentStatsDataPath + index} holds {sums.Length} values for {allStats.Length} stats and the dragon armour; it was not applied");
+        else if (sums is not null)
+        {
+            for (int i = 0; i < allStats.Length; i++) allStats[i].AddPermanentModifier(sums[i]);
+            dragonArmor.AddPermanentModifier(sums[^1]);
+        }
+
+        int[]? healthAndMana = HeroFiles.TryLoad<int[]>(saveHelper, healthAndManaDataPath + index);
+        if (healthAndMana is not null && healthAndMana.Length != 2)
+            Log.Error($"{healthAndManaDataPath + index} holds {healthAndMana.Length} values, not health and mana; the start values are kept");
+        else if (healthAndMana is not null)
+        {
+            currentHealth = Math.Min(healthAndMana[0], MaxHealth);
+            currentMana = Math.Min(healthAndMana[1], MaxMana);
+            if (currentHealth <= 0) Die(null);
+            else SetHealthBar();
+        }
+        onStatChange.Raise();
+    }
 
     public override void TakeDamage(float amount, bool wasKrit, WeaponType weaponType, CharacterStats? characterStatsOfDamager)
     {

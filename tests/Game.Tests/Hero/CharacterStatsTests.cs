@@ -1,4 +1,5 @@
 using Cinderhold.Engine;
+using Cinderhold.Engine.Audio;
 using Cinderhold.Game.Hero;
 using Cinderhold.Game.Items;
 
@@ -121,5 +122,38 @@ public class CharacterStatsTests
         Assert.Equal(1, twice.healthIndex);
         Assert.Equal(0, twice.manaIndex);
         Assert.Equal(70, twice.MaxHealth);
+    }
+
+    [Fact]
+    public void AHitSoundsOneRandomClipUnlessPlayingAndOnlyADeathWithADamagerSoundsTheDeathClip()
+    {
+        using var world = new HeroWorld();
+        AudioClip Clip(string name) => AudioClip.Create(name, new float[4410], 1, 44100); // 0.1 s
+        CharacterStats target = world.AddCharacter();
+        AudioSource source = target.sceneObject.AddComponent<AudioSource>();
+        target.GetRefrences();
+        target.gettingHitClips = [Clip("ouch"), Clip("argh")];
+        target.deathClip = Clip("death");
+        var backend = (HeadlessAudioBackend)world.runtime.GetSystem<AudioSystem>().Backend;
+        List<string> Played() => backend.Plays.Select(p => p.Clip!.name).ToList();
+
+        world.host.Random.Enqueue(0.6f);
+        target.TakeDamage(10f, true, WeaponType.Range, null);
+        target.TakeDamage(10f, true, WeaponType.Range, null); // still playing: no second clip
+        Assert.Equal(["argh"], Played());
+
+        world.host.StepSeconds(0.2f);
+        world.host.Random.Enqueue(0.1f);
+        target.TakeDamage(10f, true, WeaponType.Range, null);
+        target.TakeDamage(100f, true, WeaponType.Range, world.AddCharacter());
+        Assert.Equal(["argh", "ouch", "death"], Played());
+
+        CharacterStats silent = world.AddCharacter();
+        silent.sceneObject.AddComponent<AudioSource>();
+        silent.GetRefrences();
+        silent.deathClip = target.deathClip;
+        silent.TakeDamage(100f, true, WeaponType.Spell, null);
+        Assert.True(silent.IsCharacterDead());
+        Assert.Equal(3, Played().Count);
     }
 }

@@ -1,5 +1,6 @@
 using Cinderhold.Engine;
 using Cinderhold.Game.Hero;
+using Cinderhold.Game.Items;
 using Cinderhold.Game.Shell;
 
 namespace Cinderhold.Game.Tests.Hero;
@@ -25,10 +26,13 @@ public sealed class HeroWorld : IDisposable
     public readonly StatType projectileArmorKind = Kind("ST_ProjectileArmor");
     public readonly StatType magicArmorKind = Kind("ST_MagicArmor");
 
+    public readonly SaveGame saveHelper = new() { name = "SaveHelper" };
+
     public HeroWorld(string? persistentDataPath = null)
     {
         host = new HeadlessHost(persistentDataPath);
         host.CreateScene("World");
+        saves = new SceneObject("SaveManager").AddComponent<SaveManager>();
         var registry = new SceneObject("Constants");
         registry.SetActive(false);
         Constants constants = registry.AddComponent<Constants>();
@@ -44,7 +48,28 @@ public sealed class HeroWorld : IDisposable
         registry.SetActive(true);
     }
 
+    public readonly SaveManager saves;
+
     public Runtime runtime => host.Runtime;
+
+    public string dataFolder => runtime.App.persistentDataPath;
+
+    /// <summary>Every skill and recipe of the hero's catalogues.</summary>
+    public readonly Skill[] skills =
+    [
+        new() { name = "SK_Alchemy", aName = "Alchemy" },
+        new() { name = "SK_Smithing", aName = "Smithing" },
+        new() { name = "SK_LockPicking", aName = "Lock Picking" },
+    ];
+
+    public Recipe[] recipes => _recipes ??=
+    [
+        new() { name = "RC_HealingDraught", requipredSkill = skills[0] },
+        new() { name = "RC_Greataxe", requipredSkill = skills[1] },
+        new() { name = "RC_ManaDraught", requipredSkill = skills[0] },
+    ];
+
+    private Recipe[]? _recipes;
 
     /// <summary>The hero object (named "Hero") with its progression and stats, started.</summary>
     public (Player player, PlayerStats stats) AddHero()
@@ -53,6 +78,10 @@ public sealed class HeroWorld : IDisposable
         hero.SetActive(false);
         Player player = hero.AddComponent<Player>();
         PlayerStats stats = hero.AddComponent<PlayerStats>();
+        player.saveHelper = saveHelper;
+        stats.saveHelper = saveHelper;
+        player.allSkills.AddRange(skills);
+        player.allRecipes.AddRange(recipes);
         stats.allStats =
         [
             StatOf(health, 100), StatOf(mana, 50), StatOf(strength, 10), StatOf(dexterity, 10), StatOf(oneHand, 10),

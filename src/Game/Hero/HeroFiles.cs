@@ -1,0 +1,51 @@
+using Cinderhold.Engine;
+using Cinderhold.Engine.Persistence;
+using Cinderhold.Game.Shell;
+
+namespace Cinderhold.Game.Hero;
+
+/// <summary>
+/// Reads and writes the hero's files one at a time, so a file that cannot be read or written is an error of that
+/// file alone and the other files of the same save or load still go through.
+/// </summary>
+internal static class HeroFiles
+{
+    /// <summary>Writes one file; false (logged) when it could not be written or there is no save helper.</summary>
+    public static bool TrySave(SaveGame? helper, string path, object data)
+    {
+        if (helper is null)
+        {
+            Log.Warning($"{path} was not saved: no save helper is set");
+            return false;
+        }
+        try
+        {
+            helper.Save(path, data);
+            return true;
+        }
+        catch (SaveFileException e)
+        {
+            Log.Error($"Saving failed: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Reads one file; null for a missing file, and null (logged) for one that does not fit.</summary>
+    public static T? TryLoad<T>(SaveGame? helper, string path) where T : class
+    {
+        if (helper is null)
+        {
+            Log.Warning($"{path} was not loaded: no save helper is set");
+            return null;
+        }
+        try
+        {
+            return helper.Load<T>(path, null!);
+        }
+        catch (SaveFileException e)
+        {
+            Log.Error($"Loading failed: {e.Message}");
+            return null;
+        }
+    }
+}
