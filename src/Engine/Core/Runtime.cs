@@ -7,6 +7,9 @@ public sealed class RuntimeOptions
     public IRandomSource? Random { get; init; }
     public IPlatform? Platform { get; init; }
     public string? PersistentDataPath { get; init; }
+
+    /// <summary>The preferences file; by default inside <see cref="PersistentDataPath"/> when that is given, else the user's config folder.</summary>
+    public string? PreferencesPath { get; init; }
     public string? ContentPath { get; init; }
     public int EngineRandomSeed { get; init; } = 12345;
 }
@@ -39,6 +42,8 @@ public sealed class Runtime : IDisposable
             persistentDataPath = options.PersistentDataPath ?? Application.DefaultPersistentDataPath(),
             dataPath = options.ContentPath ?? "",
         };
+        Preferences = new Persistence.PreferenceStore(options.PreferencesPath
+            ?? (options.PersistentDataPath is { } dataPath ? System.IO.Path.Combine(dataPath, "prefs") : Persistence.PreferenceStore.DefaultFilePath()));
         Time = new TimeState();
         Log = new LogSink();
         Scenes = new SceneList(this);
@@ -65,6 +70,9 @@ public sealed class Runtime : IDisposable
 
     public IPlatform Platform { get; set; }
     public ApplicationState App { get; }
+
+    /// <summary>The player's settings, written through to their file.</summary>
+    public Persistence.PreferenceStore Preferences { get; }
     public TimeState Time { get; }
     public LogSink Log { get; }
     public SceneList Scenes { get; }
