@@ -29,6 +29,7 @@ public sealed class DesktopRenderer : IFrameRenderer
         Raylib.BeginMode3D(_camera);
         Raylib.DrawPlane(System.Numerics.Vector3.Zero, new System.Numerics.Vector2(20f, 20f), new Raylib_cs.Color(70, 110, 60, 255));
         Raylib.DrawCube(new System.Numerics.Vector3(0f, 0.5f, 0f), 1f, 1f, 1f, new Raylib_cs.Color(180, 90, 50, 255));
+        RigDrawer.DrawAll(runtime);
         Raylib.EndMode3D();
         Raylib.DrawText($"Cinderhold  frame {_runtime.Time.frameCount}", 12, 12, 20, Raylib_cs.Color.RayWhite);
         Raylib.EndDrawing();
