@@ -88,8 +88,8 @@ public class CharacterController : RoundCollider
             // Blocked: try stepping up, across and down again; keep it only if it lands on walkable ground further on.
             Pass up = ctx.Run(start, Vector3.up * stepOffset);
             float rise = up.position.y - start.y;
-            Pass across = ctx.Run(up.position, horizontal);
-            Pass down = ctx.Run(across.position, Vector3.up * (motion.y - rise));
+            Pass across = ctx.Flat().Run(up.position, horizontal);
+            Pass down = ctx.WithStep(horizontal / wanted, start.y + (s.pointA.y - s.radius - start.y) + stepOffset).Run(across.position, Vector3.up * (motion.y - rise));
             if (down.onWalkableGround && Progress(down.position - start, horizontal) > Progress(result.position - start, horizontal) + 1e-3f)
                 result = new Pass { position = down.position, flags = (up.flags & CollisionFlags.Above) | across.flags | down.flags, onWalkableGround = true };
         }
@@ -102,8 +102,24 @@ public class CharacterController : RoundCollider
 
     private static float Progress(Vector3 moved, Vector3 horizontal) => Vector3.Dot(new Vector3(moved.x, 0f, moved.z), horizontal.normalized);
 
-    private readonly struct MoveContext(Vector3 offsetA, Vector3 offsetB, float radius, float skin, float cosSlope, List<Collider> near)
+    private readonly struct MoveContext(Vector3 offsetA, Vector3 offsetB, float radius, float skin, float cosSlope, List<Collider> near, Vector3 stepDirection = default, float ledgeLimit = float.MinValue)
     {
+        /// <summary>
+        /// The same context for the down pass of a step: there the edge of a ledge counts as ground when the ledge's
+        /// top just beyond the edge, in the walking direction, is walkable and no higher than <paramref name="limit"/>.
+        /// </summary>
+        public MoveContext WithStep(Vector3 direction, float limit) => new(offsetA, offsetB, radius, skin, cosSlope, near, direction, limit);
+
+        /// <summary>The same context with nothing walkable: the raised pass of a step climbs nothing on its own.</summary>
+        public MoveContext Flat() => new(offsetA, offsetB, radius, skin, 2f, near);
+
+        private bool LedgeTopIsWalkable(Collider c, Vector3 contact)
+        {
+            if (stepDirection.sqrMagnitude == 0f || contact.y > ledgeLimit) return false;
+            Vector3 probe = contact + Vector3.up * 0.05f + stepDirection * 0.02f;
+            return c.RayTest(c.shape, probe, Vector3.down, 0.1f, out _, out Vector3 top) && top.y >= cosSlope;
+        }
+
         /// <summary>Moves in sub-steps of half the radius; after each, pushes the capsule out to skin distance of everything it touches.</summary>
         public Pass Run(Vector3 position, Vector3 motion)
         {
@@ -129,13 +145,13 @@ public class CharacterController : RoundCollider
             foreach (Collider c in near)
             {
                 Vector3 a = pass.position + offsetA, b = pass.position + offsetB;
-                float d = c.DistanceToSegment(c.shape, a, b, radius + skin + 0.01f, out _, out _, out Vector3 normal);
+                float d = c.DistanceToSegment(c.shape, a, b, radius + skin + 0.01f, out _, out Vector3 contact, out Vector3 normal);
                 float gap = d - radius;
                 if (gap >= skin - 1e-5f) continue;
                 float push = skin - gap;
                 pass.flags |= normal.y > 0.1f ? CollisionFlags.Below : normal.y < -0.1f ? CollisionFlags.Above : CollisionFlags.Sides;
                 Vector3 resolve;
-                if (normal.y >= cosSlope)
+                if (normal.y >= cosSlope || (normal.y > 0.1f && LedgeTopIsWalkable(c, contact)))
                 {
                     // Walkable ground holds the capsule up: push straight up, so standing on a slope does not slide.
                     resolve = Vector3.up * (push / normal.y);
