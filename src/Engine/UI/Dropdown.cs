@@ -20,7 +20,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
     public List<OptionData> options { get; } = new();
     public Text? captionText { get; set; }
-    public UIEvent<int> onValueChanged { get; } = new();
+    public UIEvent<int> onValueChanged = new();
 
     public float itemHeight { get; set; } = 32f;
     public int itemFontSize { get; set; } = 16;

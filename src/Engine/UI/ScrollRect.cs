@@ -6,7 +6,7 @@ public sealed class Scrollbar : Selectable, IDragHandler
     private float _value, _size = 0.2f;
 
     public RectTransform? handleRect { get; set; }
-    public UIEvent<float> onValueChanged { get; } = new();
+    public UIEvent<float> onValueChanged = new();
 
     public float value { get => _value; set => Set(value, true); }
 
@@ -60,7 +60,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     public RectTransform? viewport { get; set; }
 
     public bool vertical { get; set; } = true;
-    public UIEvent<float> onValueChanged { get; } = new();
+    public UIEvent<float> onValueChanged = new();
 
     public Scrollbar? verticalScrollbar
     {

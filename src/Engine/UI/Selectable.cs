@@ -36,7 +36,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 /// <summary>A pressable button; a click runs <see cref="onClick"/> (bound calls first, then code listeners).</summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
-    public UIEvent onClick { get; } = new();
+    public UIEvent onClick = new();
 
     public void OnPointerClick(PointerEventData eventData)
     {
@@ -50,7 +50,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     private bool _isOn = true;
 
     public Graphic? graphic { get; set; }
-    public UIEvent<bool> onValueChanged { get; } = new();
+    public UIEvent<bool> onValueChanged = new();
 
     /// <summary>Setting a different value shows it and fires <see cref="onValueChanged"/>; the same value does nothing.</summary>
     public bool isOn
@@ -92,7 +92,7 @@ public sealed class Slider : Selectable, IDragHandler
     public RectTransform? fillRect { get; set; }
     public RectTransform? handleRect { get; set; }
     public bool wholeNumbers { get; set; }
-    public UIEvent<float> onValueChanged { get; } = new();
+    public UIEvent<float> onValueChanged = new();
 
     public float minValue { get => _min; set { _min = value; Set(_value, true); } }
     public float maxValue { get => _max; set { _max = value; Set(_value, true); } }

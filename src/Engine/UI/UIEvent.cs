@@ -11,7 +11,7 @@ public class UIEvent
 {
     private readonly List<Action> _listeners = new();
 
-    public List<BoundCall> boundCalls { get; } = new();
+    public List<BoundCall> boundCalls = new();
 
     public int listenerCount => _listeners.Count;
 
@@ -39,7 +39,7 @@ public class UIEvent<T>
 {
     private readonly List<Action<T>> _listeners = new();
 
-    public List<BoundCall> boundCalls { get; } = new();
+    public List<BoundCall> boundCalls = new();
 
     public int listenerCount => _listeners.Count;
 

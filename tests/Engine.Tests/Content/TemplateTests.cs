@@ -1,5 +1,6 @@
 using Cinderhold.Engine.Content;
 using Cinderhold.Engine.Scenes;
+using Cinderhold.Engine.UI;
 
 namespace Cinderhold.Engine.Tests.Content;
 
@@ -97,6 +98,25 @@ public class TemplateTests
         Assert.Same(lid, crate.GetComponent<ProbeHolder>()!.partner);
         watcher.onClick[0].Invoke();
         Assert.Equal(["Ping on Crate_1"], crate.GetComponent<ProbeHolder>()!.calls);
+    }
+
+    [Fact]
+    public void AButtonsBoundCallsComeFromContentAndFollowTheCopy()
+    {
+        using var f = new ContentFixture(("templates/T_Menu.json", """
+        {
+          "components": [ { "type": "ProbeHolder" } ],
+          "children": [ { "name": "Ok", "components": [ { "type": "Button", "fields": {
+            "onClick": { "boundCalls": [ { "target": { "ref": "T_Menu" }, "method": "Hit", "argument": 2 } ] } } } ] } ]
+        }
+        """));
+        f.Host.CreateScene();
+
+        SceneObject menu = EngineObject.Instantiate(f.Assets.LoadTemplate("T_Menu"));
+        menu.transform.Find("Ok")!.GetComponent<Button>()!.onClick.Invoke();
+
+        Assert.Equal([$"Hit 2 on {menu.name}"], menu.GetComponent<ProbeHolder>()!.calls);
+        Assert.Empty(f.Assets.LoadTemplate("T_Menu").GetComponent<ProbeHolder>()!.calls);
     }
 
     [Fact]
