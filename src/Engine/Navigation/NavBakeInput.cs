@@ -19,7 +19,8 @@ public sealed record NavAgentSettings
 /// <summary>
 /// A terrain height field: <c>countX × countZ</c> samples, <c>heights[iz * countX + ix]</c>, spaced
 /// <see cref="spacingX"/> and <see cref="spacingZ"/> from the corner <see cref="origin"/> (whose y is added to every
-/// sample). Between samples the height is interpolated bilinearly.
+/// sample). Each grid cell is two triangles split along the diagonal from its (0, 0) to its (1, 1) corner, as the
+/// physics terrain is.
 /// </summary>
 public sealed class NavHeightField
 {
@@ -44,9 +45,8 @@ public sealed class NavHeightField
         int iz = Math.Min((int)fz, countZ - 2);
         float u = fx - ix, v = fz - iz;
         int i = iz * countX + ix;
-        float h0 = heights[i] + (heights[i + 1] - heights[i]) * u;
-        float h1 = heights[i + countX] + (heights[i + countX + 1] - heights[i + countX]) * u;
-        return origin.y + h0 + (h1 - h0) * v;
+        float h00 = heights[i], h10 = heights[i + 1], h01 = heights[i + countX], h11 = heights[i + countX + 1];
+        return origin.y + (u >= v ? h00 + u * (h10 - h00) + v * (h11 - h10) : h00 + u * (h11 - h01) + v * (h01 - h00));
     }
 
     /// <summary>The upward surface normal at (x, z), from the slope across one sample spacing.</summary>

@@ -3,8 +3,9 @@ namespace Cinderhold.Engine.Navigation;
 /// <summary>
 /// Baked navigation data of one scene: a grid of square cells on the world grid (cell (i, k) spans
 /// x ∈ [(originX + i) · cellSize, … + cellSize), likewise z), each holding zero or more walkable nodes stacked by
-/// height (ground under a bridge, the bridge). A node's surface is given by the heights at its four cell corners and
-/// interpolated bilinearly, so flat floors and ramps are reproduced exactly. Each node links to at most one node in
+/// height (ground under a bridge, the bridge). A node's surface is given by the heights at its four cell corners, as
+/// two triangles split along the diagonal from the (x0, z0) to the (x1, z1) corner (the terrain's split), so floors,
+/// ramps and terrain whose square cells fall on the grid are reproduced exactly. Each node links to at most one node in
 /// each of the four side neighbours (+x, +z, −x, −z), where the walker can step across.
 /// </summary>
 public sealed class NavMeshData
@@ -80,9 +81,8 @@ public sealed class NavMeshData
         float u = Mathf.Clamp01((x - CellMinX(c)) / cellSize);
         float v = Mathf.Clamp01((z - CellMinZ(c)) / cellSize);
         int i = node * 4;
-        float h0 = Corners[i] + (Corners[i + 1] - Corners[i]) * u;
-        float h1 = Corners[i + 2] + (Corners[i + 3] - Corners[i + 2]) * u;
-        return h0 + (h1 - h0) * v;
+        float h00 = Corners[i], h10 = Corners[i + 1], h01 = Corners[i + 2], h11 = Corners[i + 3];
+        return u >= v ? h00 + u * (h10 - h00) + v * (h11 - h10) : h00 + u * (h11 - h01) + v * (h01 - h00);
     }
 
     /// <summary>The surface height of a node at the middle of its cell side <paramref name="dir"/>.</summary>
