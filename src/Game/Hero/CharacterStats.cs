@@ -1,5 +1,8 @@
 using Cinderhold.Engine;
+using Cinderhold.Engine.Animation;
 using Cinderhold.Engine.Audio;
+using Cinderhold.Engine.Effects;
+using Cinderhold.Engine.Physics;
 using Cinderhold.Game.Items;
 using Cinderhold.Game.Shell;
 
@@ -43,6 +46,12 @@ public class CharacterStats : Component
     /// <summary>Armour against dragon fire.</summary>
     public Stat dragonArmor = new();
 
+    public static readonly int anim_Die = Animator.StringToHash("Die");
+    public static readonly int anim_GetHit = Animator.StringToHash("GetHit");
+
+    /// <summary>Played on every hit.</summary>
+    public ParticleSystem? gettingHitParticles;
+
     /// <summary>One of them sounds on a hit that does not kill, unless the source is already playing.</summary>
     public AudioClip[] gettingHitClips = Array.Empty<AudioClip>();
 
@@ -51,6 +60,12 @@ public class CharacterStats : Component
 
     /// <summary>The source on the character's object, cached when created.</summary>
     [RuntimeOnly] public AudioSource? audioSource;
+
+    /// <summary>The animator on the character's object, cached when created.</summary>
+    [RuntimeOnly] public Animator? anim;
+
+    /// <summary>The first capsule in the object's children; a trigger volume after the death, where it serves looting.</summary>
+    [RuntimeOnly] public CapsuleCollider? capsuleColliderForLootingAndTallEnemies;
 
     [RuntimeOnly] public bool isDead;
 
@@ -88,6 +103,14 @@ public class CharacterStats : Component
     public void GetRefrences()
     {
         audioSource = GetComponent<AudioSource>();
+        anim = GetComponent<Animator>();
+        capsuleColliderForLootingAndTallEnemies = GetComponentInChildren<CapsuleCollider>();
+    }
+
+    /// <summary>Sets the animator trigger "Die" (for animation events).</summary>
+    public void PlayDeathAnimation()
+    {
+        if (IsAlive(anim)) anim!.SetTrigger(anim_Die);
     }
 
     /// <summary>One hit; armour always applies.</summary>
@@ -167,6 +190,14 @@ public class CharacterStats : Component
     {
         StopAllRoutines();
         if (characterStatsOfDamager is not null && IsAlive(audioSource)) audioSource!.PlayOneShot(deathClip, 1f);
+        if (IsAlive(capsuleColliderForLootingAndTallEnemies)) capsuleColliderForLootingAndTallEnemies!.isTrigger = true;
+        if (IsAlive(anim))
+        {
+            anim!.SetLayerWeight(1, 0f);
+            anim.SetTrigger(anim_Die);
+        }
+        if (GetComponent<SphereCollider>() is { } sphere) sphere.enabled = false;
+        if (GetComponent<Rigidbody>() is { } body) body.isKinematic = true;
         isDead = true;
         OnDeath.Raise();
     }
@@ -186,6 +217,8 @@ public class CharacterStats : Component
         float damage = CalculateDamageAmount(wasKrit, weaponType, amount, ignoresDef);
         int loss = damage >= int.MaxValue ? int.MaxValue : (int)damage;
         currentHealth = (int)Math.Max(int.MinValue, (long)currentHealth - loss);
+        if (IsAlive(anim)) anim!.SetTrigger(anim_GetHit);
+        if (IsAlive(gettingHitParticles)) gettingHitParticles!.Play();
         SetHealthBar();
         if (currentHealth <= 0) Die(damager);
         else if (IsAlive(audioSource) && !audioSource!.isPlaying && gettingHitClips.Length > 0)

@@ -1,4 +1,5 @@
 using Cinderhold.Engine;
+using Cinderhold.Engine.Effects;
 using Cinderhold.Game.Items;
 using Cinderhold.Game.Shell;
 
@@ -23,6 +24,9 @@ public class Player : Component
     public static Player? instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     public int skillPointsPerLevel = 10;
+
+    /// <summary>Played for every level gained.</summary>
+    public ParticleSystem? levelUpParticles;
 
     public SaveGame? saveHelper;
 
@@ -80,6 +84,7 @@ public class Player : Component
             playerLevel++;
             currentSkillPoints += skillPointsPerLevel;
             onSkillPointsChange.Raise();
+            if (IsAlive(levelUpParticles)) levelUpParticles!.Play();
             CalculateNeededExp();
             onLevelUp.Raise();
         }

@@ -1,5 +1,7 @@
 using System.Collections;
 using Cinderhold.Engine;
+using Cinderhold.Engine.Animation;
+using Cinderhold.Engine.Effects;
 using Cinderhold.Game.Items;
 using Cinderhold.Game.Shell;
 
@@ -15,8 +17,16 @@ public class PlayerStats : CharacterStats
 
     public static PlayerStats? instance { get => s_instance.Value; set => s_instance.Value = value; }
 
+    public static readonly int anim_SpeedMultiIncrease = Animator.StringToHash("GroundedSpeedMulti");
+
+    /// <summary>The dragon armour at which <see cref="dragonArmorAtMaxParticels"/> play.</summary>
+    public const int DragonArmorMax = 100;
+
     /// <summary>Permanent health gained per level.</summary>
     public int healthPerLevel = 12;
+
+    /// <summary>Played once the dragon armour reaches 100.</summary>
+    public ParticleSystem? dragonArmorAtMaxParticels;
 
     public SaveGame? saveHelper;
 
@@ -85,7 +95,30 @@ public class PlayerStats : CharacterStats
             SetHealthBar();
         }
         if (statTypeToGain == dragonArmor.statType)
+        {
             dragonArmor.AddPermanentModifier(amount);
+            ShowDragonArmorParicels();
+        }
+    }
+
+    /// <summary>Plays the dragon armour's particles when it is at 100 or more.</summary>
+    public void ShowDragonArmorParicels()
+    {
+        if (dragonArmor.GetValue() >= DragonArmorMax && IsAlive(dragonArmorAtMaxParticels)) dragonArmorAtMaxParticels!.Play();
+    }
+
+    /// <summary>A speed potion: the move speed multiplier becomes 1 + percent / 100 until its own timer resets it to 1.</summary>
+    public void IncreasePlayerSpeed(int amountInPercent, int duration)
+    {
+        if (!IsAlive(anim)) return;
+        anim!.SetFloat(anim_SpeedMultiIncrease, amountInPercent / 100f + 1f);
+        StartRoutine(ChangeBackToDefaultSpeed(duration));
+    }
+
+    public IEnumerator ChangeBackToDefaultSpeed(int duration)
+    {
+        yield return new WaitForSeconds(duration);
+        if (IsAlive(anim)) anim!.SetFloat(anim_SpeedMultiIncrease, 1f);
     }
 
     /// <summary>Mana up to the maximum.</summary>
@@ -145,6 +178,7 @@ public class PlayerStats : CharacterStats
         {
             for (int i = 0; i < allStats.Length; i++) allStats[i].AddPermanentModifier(sums[i]);
             dragonArmor.AddPermanentModifier(sums[^1]);
+            ShowDragonArmorParicels();
         }
 
         int[]? healthAndMana = HeroFiles.TryLoad<int[]>(saveHelper, healthAndManaDataPath + index);

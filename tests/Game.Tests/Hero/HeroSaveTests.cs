@@ -1,4 +1,5 @@
 using Cinderhold.Engine;
+using Cinderhold.Engine.Effects;
 using Cinderhold.Game.Hero;
 using Cinderhold.Game.Items;
 
@@ -53,8 +54,14 @@ public sealed class HeroSaveTests : IDisposable
         }
 
         int pointEvents = 0, statEvents = 0;
+        ParticleSystem? dragonParticles = null;
         using HeroWorld loaded = LoadInFreshWorld(2, out Player p, out PlayerStats s, w =>
         {
+            var holder = new SceneObject("DragonArmour");
+            holder.SetActive(false);
+            dragonParticles = PlayerStats.instance!.dragonArmorAtMaxParticels = holder.AddComponent<ParticleSystem>();
+            dragonParticles.main.playOnAwake = false;
+            holder.SetActive(true);
             Player.instance!.onSkillPointsChange.Subscribe(null, () => pointEvents++);
             PlayerStats.instance!.onStatChange.Subscribe(null, () => statEvents++);
         });
@@ -65,6 +72,7 @@ public sealed class HeroSaveTests : IDisposable
         Assert.Equal((112, 13, 100, 100), (s.MaxHealth, s.allStats[2].GetValue(), s.dragonArmor.GetValue(), s.allStats[8].GetValue()));
         Assert.Equal((42, 30), (s.currentHealth, s.currentMana));
         Assert.Equal((1, 1), (pointEvents, statEvents));
+        Assert.True(dragonParticles!.isPlaying);
         Assert.False(s.IsCharacterDead());
     }
 

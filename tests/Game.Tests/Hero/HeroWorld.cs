@@ -1,4 +1,5 @@
 using Cinderhold.Engine;
+using Cinderhold.Engine.Animation;
 using Cinderhold.Game.Hero;
 using Cinderhold.Game.Items;
 using Cinderhold.Game.Shell;
@@ -103,6 +104,24 @@ public sealed class HeroWorld : IDisposable
         runtime.FlushStarts();
         stats.SetInitialHealth();
         return stats;
+    }
+
+    /// <summary>An animator with the parameters the stats set and two layers (the upper body on layer 1).</summary>
+    public static Animator AddAnimator(SceneObject obj)
+    {
+        var controller = new AnimatorController { name = "Character" };
+        foreach (string trigger in new[] { "GetHit", "Die" })
+            controller.parameters.Add(new AnimatorControllerParameter { name = trigger, type = AnimatorControllerParameterType.Trigger });
+        controller.parameters.Add(new AnimatorControllerParameter { name = "GroundedSpeedMulti", type = AnimatorControllerParameterType.Float, defaultFloat = 1f });
+        foreach (string layer in new[] { "Base", "UpperBody" })
+        {
+            var l = new AnimatorControllerLayer { name = layer, defaultState = "Idle" };
+            l.states.Add(new AnimatorState { name = "Idle" });
+            controller.layers.Add(l);
+        }
+        Animator animator = obj.AddComponent<Animator>();
+        animator.runtimeAnimatorController = controller;
+        return animator;
     }
 
     public static Stat StatOf(StatType? kind, int value) => new() { statType = kind, baseValue = value };
