@@ -44,7 +44,7 @@ public static class DesktopHost
         int exitCode = 0;
         try
         {
-            runtime.Scenes.CreateScene("Empty");
+            if (!TestLandscape.TryBuild(runtime, options.SceneName)) runtime.Scenes.CreateScene("Empty");
             exitCode = Loop(runtime, options);
         }
         finally

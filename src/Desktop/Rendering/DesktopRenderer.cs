@@ -1,37 +1,267 @@
 using Cinderhold.Engine;
+using Cinderhold.Engine.Effects;
+using Cinderhold.Engine.Rendering;
 using Raylib_cs;
+using EngineCamera = Cinderhold.Engine.Rendering.Camera;
+using NVector3 = System.Numerics.Vector3;
+using RlMesh = Raylib_cs.Mesh;
+using Transform = Cinderhold.Engine.Transform;
 
 namespace Cinderhold.Desktop.Rendering;
 
-/// <summary>Draws a frame of the runtime into the window.</summary>
-public sealed class DesktopRenderer : IFrameRenderer
+/// <summary>Draws into the 3D view after the world's meshes, with the frame's camera (rig drawers, debug shapes).</summary>
+public interface IWorldDrawer
+{
+    void DrawWorld(Runtime runtime, Camera3D camera);
+}
+
+/// <summary>Draws over the finished 3D view at the window's full resolution (the interface).</summary>
+public interface IOverlayDrawer
+{
+    void DrawOverlay(Runtime runtime);
+}
+
+/// <summary>
+/// Draws a frame of the runtime into the window: the main camera's view of what the engine's visibility pass
+/// found visible, lit by the sun, fogged toward the far plane, with blob shadows under rigs when the quality
+/// preset allows them, and particles as bright billboards. The 3D view is drawn at the resolution scale into an
+/// off-screen target and scaled up to the window; overlays then draw at full resolution.
+/// </summary>
+public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
 {
     private readonly Runtime _runtime;
-    private Camera3D _camera;
+    private readonly LitShader _shader;
+    private readonly GpuMeshCache _meshes = new();
+    private readonly TextureCache _textures;
+    private readonly Raylib_cs.Material _material;
+    private readonly Raylib_cs.Texture2D _particleTexture;
+    private RenderTexture2D _target;
+    private RenderTexture2D _captureTarget;
+    private readonly List<(Renderer renderer, Engine.Rendering.Material material)> _transparent = new();
 
     public DesktopRenderer(Runtime runtime)
     {
         _runtime = runtime;
-        _camera = new Camera3D
+        _shader = new LitShader();
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        _textures = new TextureCache(runtime);
+        Image glow = Raylib.GenImageGradientRadial(32, 32, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        _particleTexture = Raylib.LoadTextureFromImage(glow);
+        Raylib.UnloadImage(glow);
+    }
+
+    /// <summary>Drawers called inside the 3D view.</summary>
+    public List<IWorldDrawer> WorldDrawers { get; } = new();
+
+    /// <summary>Drawers called over the finished view.</summary>
+    public List<IOverlayDrawer> OverlayDrawers { get; } = new();
+
+    /// <summary>Mesh and particle draw calls of the last frame's 3D view.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>The size the last 3D view was drawn at.</summary>
+    public (int width, int height) ViewSize => (_target.Texture.Width, _target.Texture.Height);
+
+    public void Draw(Runtime runtime)
+    {
+        RenderingSystem rendering = runtime.GetSystem<RenderingSystem>();
+        int screenW = Math.Max(Raylib.GetScreenWidth(), 1), screenH = Math.Max(Raylib.GetScreenHeight(), 1);
+        float scale = rendering.Quality.ResolutionScale;
+        EnsureTarget(ref _target, Math.Max(1, (int)(screenW * scale)), Math.Max(1, (int)(screenH * scale)));
+        EngineCamera? cam = rendering.MainCamera;
+
+        DrawCalls = 0;
+        DrawView(_target, rendering, cam, transparentBackground: false);
+        foreach (CaptureRequest capture in rendering.TakeCaptures()) Capture(capture, rendering, cam, screenW, screenH);
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+        Raylib.DrawTexturePro(_target.Texture, source, new Rectangle(0, 0, screenW, screenH), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        foreach (IOverlayDrawer overlay in OverlayDrawers) overlay.DrawOverlay(runtime);
+        Raylib.EndDrawing();
+        _meshes.Sweep();
+    }
+
+    private static void EnsureTarget(ref RenderTexture2D target, int w, int h)
+    {
+        if (target.Id != 0 && target.Texture.Width == w && target.Texture.Height == h) return;
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+    }
+
+    private void Capture(CaptureRequest request, RenderingSystem rendering, EngineCamera? cam, int w, int h)
+    {
+        RenderTexture2D target = _target;
+        if (request.TransparentBackground)
         {
-            Position = new System.Numerics.Vector3(8f, 6f, 8f),
-            Target = System.Numerics.Vector3.Zero,
-            Up = System.Numerics.Vector3.UnitY,
-            FovY = 60f,
+            EnsureTarget(ref _captureTarget, w, h);
+            DrawView(_captureTarget, rendering, cam, transparentBackground: true);
+            target = _captureTarget;
+        }
+        Image image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.ImageFlipVertical(&image);
+        string full = Path.GetFullPath(request.Path);
+        string? dir = Path.GetDirectoryName(full);
+        if (dir is not null) Directory.CreateDirectory(dir);
+        if (!Raylib.ExportImage(image, full)) Log.Warning($"Could not write the capture {full}");
+        Raylib.UnloadImage(image);
+    }
+
+    private void DrawView(RenderTexture2D target, RenderingSystem rendering, EngineCamera? cam, bool transparentBackground)
+    {
+        RenderSettingsState settings = rendering.Settings;
+        Raylib.BeginTextureMode(target);
+        Engine.Color background = transparentBackground ? Engine.Color.clear
+            : cam is { clearToBackground: true } ? cam.backgroundColor : settings.EffectiveSkyColor;
+        Raylib.ClearBackground(Mirror.Color(background));
+        if (cam is not null)
+        {
+            Camera3D view = ViewOf(cam);
+            Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
+            Raylib.BeginMode3D(view);
+            SetFrameUniforms(rendering, cam, settings);
+            DrawRenderers(rendering);
+            RigDrawer.DrawAll(_runtime);
+            foreach (IWorldDrawer drawer in WorldDrawers) drawer.DrawWorld(_runtime, view);
+            if (rendering.Quality.ShadowsOn && rendering.Sun is not null) DrawBlobShadows(rendering);
+            DrawParticles(view);
+            Raylib.EndMode3D();
+        }
+        Raylib.EndTextureMode();
+    }
+
+    internal static Camera3D ViewOf(EngineCamera cam)
+    {
+        Transform t = cam.transform;
+        return new Camera3D
+        {
+            Position = Mirror.Point(t.position),
+            Target = Mirror.Point(t.position + t.forward),
+            Up = Mirror.Point(t.up),
+            FovY = cam.fieldOfView,
             Projection = CameraProjection.Perspective,
         };
     }
 
-    public void Draw(Runtime runtime)
+    private void SetFrameUniforms(RenderingSystem rendering, EngineCamera cam, RenderSettingsState settings)
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(40, 44, 60, 255));
-        Raylib.BeginMode3D(_camera);
-        Raylib.DrawPlane(System.Numerics.Vector3.Zero, new System.Numerics.Vector2(20f, 20f), new Raylib_cs.Color(70, 110, 60, 255));
-        Raylib.DrawCube(new System.Numerics.Vector3(0f, 0.5f, 0f), 1f, 1f, 1f, new Raylib_cs.Color(180, 90, 50, 255));
-        RigDrawer.DrawAll(runtime);
-        Raylib.EndMode3D();
-        Raylib.DrawText($"Cinderhold  frame {_runtime.Time.frameCount}", 12, 12, 20, Raylib_cs.Color.RayWhite);
-        Raylib.EndDrawing();
+        Light? sun = rendering.Sun;
+        NVector3 sunDir = sun is null ? new NVector3(0f, -1f, 0f) : Mirror.Point(sun.direction.normalized);
+        NVector3 sunColor = sun is null ? NVector3.Zero : new NVector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity;
+        Engine.Color a = settings.ambientLight, f = settings.fogColor;
+        float end = settings.fogEndDistance > 0f ? settings.fogEndDistance : cam.farClipPlane;
+        float density = settings.fogMode == FogMode.Exponential ? MathF.Max(settings.fogDensity, 1e-6f) : 0f;
+        _shader.SetFrame(sunDir, sunColor, new NVector3(a.r, a.g, a.b), Mirror.Point(cam.transform.position),
+            new NVector3(f.r, f.g, f.b), settings.fog, settings.fogStartDistance, end, density, rendering.Quality.Current.perPixelLighting);
+    }
+
+    private void DrawRenderers(RenderingSystem rendering)
+    {
+        _transparent.Clear();
+        foreach (Renderer r in rendering.DrawList)
+        {
+            Engine.Rendering.Material mat = r.sharedMaterial ?? DefaultMaterial;
+            if (mat.color.a < 0.999f)
+            {
+                _transparent.Add((r, mat));
+                continue;
+            }
+            DrawRenderer(r, mat);
+        }
+        if (_transparent.Count == 0) return;
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+        foreach ((Renderer r, Engine.Rendering.Material mat) in _transparent) DrawRenderer(r, mat);
+        Rlgl.EnableDepthMask();
+        Raylib.EndBlendMode();
+    }
+
+    private static readonly Engine.Rendering.Material DefaultMaterial = new() { name = "Default" };
+
+    private void DrawRenderer(Renderer r, Engine.Rendering.Material mat)
+    {
+        Engine.Rendering.Mesh? mesh = r switch
+        {
+            MeshRenderer m => m.currentMesh,
+            SkinnedMeshRenderer s => s.sharedMesh,
+            _ => null,
+        };
+        if (mesh is null) return;
+        List<(int bone, RlMesh mesh)> pieces = _meshes.Get(mesh);
+        if (pieces.Count == 0) return;
+
+        Raylib_cs.Texture2D? texture = mat.mainTexture is { } tex ? _textures.Get(tex) : null;
+        _shader.SetSurface(mat.emissionColor, texture.HasValue);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Mirror.Color(mat.color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? _defaultTexture;
+
+        Transform t = r.transform;
+        System.Numerics.Matrix4x4 own = Mirror.Matrix(t.position, t.rotation, t.lossyScale);
+        Transform?[] bones = r is SkinnedMeshRenderer skin ? skin.bones : Array.Empty<Transform?>();
+        foreach ((int bone, RlMesh piece) in pieces)
+        {
+            System.Numerics.Matrix4x4 matrix = own;
+            if (bone >= 0)
+            {
+                Transform? b = bone < bones.Length ? bones[bone] : null;
+                if (!EngineObject.IsAlive(b)) continue;
+                matrix = Mirror.Matrix(b!.position, b.rotation, b.lossyScale);
+            }
+            Raylib.DrawMesh(piece, _material, matrix);
+            DrawCalls++;
+        }
+    }
+
+    private Raylib_cs.Texture2D _defaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    /// <summary>A dark disc on the ground under every visible rig (the rig's root is at its feet).</summary>
+    private void DrawBlobShadows(RenderingSystem rendering)
+    {
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+        foreach (Renderer r in rendering.DrawList)
+        {
+            if (r is not SkinnedMeshRenderer { castShadows: true } skin) continue;
+            Bounds b = skin.bounds;
+            float radius = MathF.Max(MathF.Max(b.extents.x, b.extents.z), 0.3f);
+            Vector3 feet = skin.transform.position;
+            Raylib.DrawCylinder(Mirror.Point(feet + new Vector3(0f, 0.03f, 0f)), radius, radius, 0.01f, 16, new Raylib_cs.Color(0, 0, 0, 110));
+            DrawCalls++;
+        }
+        Rlgl.EnableDepthMask();
+        Raylib.EndBlendMode();
+    }
+
+    private void DrawParticles(Camera3D view)
+    {
+        ParticleSystemManager? manager = _runtime.FindSystem<ParticleSystemManager>();
+        if (manager is null) return;
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        Rlgl.DisableDepthMask();
+        foreach (ParticleSystem ps in manager.Systems)
+        {
+            if (!ps.isActiveAndEnabled) continue;
+            foreach (Particle p in ps.particles)
+            {
+                (Engine.Color c, float size) = ps.Appearance(p);
+                Raylib.DrawBillboard(view, _particleTexture, Mirror.Point(p.position), size, Mirror.Color(c));
+                DrawCalls++;
+            }
+        }
+        Rlgl.EnableDepthMask();
+        Raylib.EndBlendMode();
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _textures.Dispose();
+        _shader.Dispose();
+        Raylib.UnloadTexture(_particleTexture);
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        if (_captureTarget.Id != 0) Raylib.UnloadRenderTexture(_captureTarget);
     }
 }

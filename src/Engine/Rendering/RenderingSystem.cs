@@ -15,6 +15,7 @@ public sealed class RenderingSystem : EngineSystem
     private readonly List<CullingGroup> _groups = new();
     private readonly List<Renderer> _pendingInvisible = new();
     private readonly List<Renderer> _drawList = new();
+    private readonly List<CaptureRequest> _captures = new();
 
     public RenderSettingsState Settings { get; } = new();
     public QualityState Quality { get; private set; } = null!;
@@ -84,6 +85,26 @@ public sealed class RenderingSystem : EngineSystem
     }
 
     internal void QueueInvisible(Renderer r) => _pendingInvisible.Add(r);
+
+    internal void RequestCapture(CaptureRequest request) => _captures.Add(request);
+
+    /// <summary>The capture requests waiting for a drawing; the renderer that takes them writes them.</summary>
+    public CaptureRequest[] TakeCaptures()
+    {
+        CaptureRequest[] taken = _captures.ToArray();
+        _captures.Clear();
+        return taken;
+    }
+
+    protected internal override void OnEndOfFrame()
+    {
+        // No renderer draws on this host: nobody will ever take the requests.
+        if (_captures.Count > 0 && Runtime.Renderer is null)
+        {
+            foreach (CaptureRequest c in _captures) Log.Warning($"No window to capture {c.Path}");
+            _captures.Clear();
+        }
+    }
 
     protected internal override void OnVisibility()
     {
