@@ -175,6 +175,30 @@ public class AnimatorStateTests
         Assert.Equal(fired, animator.GetCurrentAnimatorStateInfo(0).IsName("B"));
     }
 
+    [Theory]
+    [InlineData(AnimatorControllerParameterType.Int, AnimatorConditionMode.Greater, 2f, 3f, true)]
+    [InlineData(AnimatorControllerParameterType.Int, AnimatorConditionMode.Greater, 2f, 2f, false)]
+    [InlineData(AnimatorControllerParameterType.Int, AnimatorConditionMode.Less, 2f, 1f, true)]
+    [InlineData(AnimatorControllerParameterType.Int, AnimatorConditionMode.Equals, 2f, 2f, true)]
+    [InlineData(AnimatorControllerParameterType.Int, AnimatorConditionMode.NotEqual, 2f, 2f, false)]
+    [InlineData(AnimatorControllerParameterType.Float, AnimatorConditionMode.Less, 0.5f, 0.5f, false)]
+    [InlineData(AnimatorControllerParameterType.Float, AnimatorConditionMode.Greater, 0.5f, 0.6f, true)]
+    [InlineData(AnimatorControllerParameterType.Bool, AnimatorConditionMode.IfNot, 0f, 0f, true)]
+    [InlineData(AnimatorControllerParameterType.Bool, AnimatorConditionMode.If, 0f, 0f, false)]
+    public void ConditionsCompareTheirParameter(AnimatorControllerParameterType type, AnimatorConditionMode mode, float threshold, float value, bool fires)
+    {
+        using var host = new HeadlessHost();
+        AnimatorState a = State("A", Clip("a", 1f, loop: true));
+        a.transitions.Add(To("B", conditions: new AnimatorCondition { parameter = "P", mode = mode, threshold = threshold }));
+        var controller = Controller("c", new[] { Param("P", type) }, Layer("Base", a, State("B", null)));
+        Animator animator = host.Spawn(controller);
+        if (type == AnimatorControllerParameterType.Int) animator.SetInteger("P", (int)value);
+        else if (type == AnimatorControllerParameterType.Float) animator.SetFloat("P", value);
+        else animator.SetBool("P", value != 0f);
+        host.Step();
+        Assert.Equal(fires, animator.GetCurrentAnimatorStateInfo(0).IsName("B"));
+    }
+
     [Fact]
     public void TransitionFromAnyStateAndInterruptionBySource()
     {
@@ -241,5 +265,25 @@ public class AnimatorStateTests
         Assert.Equal(1, host.Warnings("no parameter #"));
         Assert.Equal(1, host.Warnings("is a Float, not a Bool"));
         Assert.Equal(1, host.Warnings("no layer 4"));
+    }
+
+    [Fact]
+    public void BrokenPartsOfAControllerAreErrorsThatNameThemAndNeverFire()
+    {
+        using var host = new HeadlessHost();
+        AnimatorState a = State("A", Clip("empty", 0f, loop: true));
+        a.transitions.Add(To("Nowhere", conditions: If("Go")));
+        a.transitions.Add(To("B", conditions: If("Missing")));
+        var controller = Controller("broken", new[] { Param("Go", AnimatorControllerParameterType.Trigger) }, Layer("Base", a, State("B", null)));
+        host.ExpectError("controller broken: transition from 'A' leads to unknown state 'Nowhere'");
+        host.ExpectError("controller broken: transition from 'A' tests unknown parameter 'Missing'");
+        host.ExpectError("clip empty: length 0 is not positive");
+        Animator animator = host.Spawn(controller);
+        animator.SetTrigger("Go");
+        host.Step(30);
+        AnimatorStateInfo info = animator.GetCurrentAnimatorStateInfo(0);
+        Assert.True(info.IsName("A"));
+        Assert.Equal(0.5f, info.normalizedTime, 3);
+        Assert.Equal(3, host.Runtime.Log.ErrorCount);
     }
 }

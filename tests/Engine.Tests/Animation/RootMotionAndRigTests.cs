@@ -1,4 +1,5 @@
 using Cinderhold.Engine.Animation;
+using Cinderhold.Engine.Physics;
 using static Cinderhold.Engine.Tests.Animation.AnimationKit;
 
 namespace Cinderhold.Engine.Tests.Animation;
@@ -99,6 +100,10 @@ public class RootMotionAndRigTests
         var lid = new SceneObject("Lid");
         lid.transform.SetParent(chest.transform, worldPositionStays: false);
         lid.transform.localPosition = new Vector3(0f, 0.5f, -0.3f);
+        var board = lid.AddComponent<BoxCollider>();
+        board.center = new Vector3(0f, 0.05f, 0.3f);
+        board.size = new Vector3(0.8f, 0.1f, 0.6f);
+        bool LidOverCentre() => Engine.Physics.Physics.Raycast(new Vector3(0f, 2f, 0f), Vector3.down, 5f);
         AnimationClip open = Clip("open", 0.5f).Rotate("Lid", (0f, 0f, 0f, 0f), (0.5f, -100f, 0f, 0f));
         AnimationClip closed = Clip("closed", 0.5f).Rotate("Lid", (0f, -100f, 0f, 0f), (0.5f, 0f, 0f, 0f));
         AnimatorState closedState = State("Closed", closed);
@@ -109,15 +114,16 @@ public class RootMotionAndRigTests
         controller.layers[0].defaultState = "Closed";
         Animator animator = chest.AddComponent<Animator>();
         animator.runtimeAnimatorController = controller;
-        closedState.transitions[0].duration = 0f;
         host.Step(40);
         uint version = lid.transform.version;
         Assert.True(Quaternion.Angle(Quaternion.identity, lid.transform.localRotation) < 0.5f);
+        Assert.True(LidOverCentre());
 
         animator.SetBool("IsOpen", true);
         host.Step(40);
         Assert.True(Quaternion.Angle(Quaternion.Euler(-100f, 0f, 0f), lid.transform.localRotation) < 0.5f);
         Assert.NotEqual(version, lid.transform.version);
+        Assert.False(LidOverCentre(), "the open lid's collider swung up and back with it");
         Assert.Equal(new Vector3(0f, 0.5f, -0.3f), lid.transform.localPosition);
     }
 
