@@ -61,7 +61,7 @@ public sealed class LoadedContent
     {
         foreach (FieldInfo field in ContentFields.Of(owner.GetType()))
         {
-            string fieldPath = FieldBinder.Join(path, field.Name);
+            string fieldPath = FieldBinder.Join(path, ContentFields.NameOf(field));
             object? value = field.GetValue(owner);
             yield return new ContentValue(file, fieldPath, field, value);
             foreach (ContentValue inner in Inner(file, fieldPath, field, value)) yield return inner;

@@ -49,7 +49,7 @@ internal sealed partial class FieldBinder
                 continue;
             }
             if (p.Name == skip) continue;
-            FieldInfo? field = Array.Find(fields, f => f.Name == p.Name);
+            FieldInfo? field = Array.Find(fields, f => ContentFields.NameOf(f) == p.Name);
             if (field is null)
             {
                 Fail(fieldPath, $"unknown field '{p.Name}' on {type.Name}");
@@ -63,8 +63,8 @@ internal sealed partial class FieldBinder
         }
         if (partial) return;
         foreach (FieldInfo f in fields)
-            if (!given.Contains(f.Name) && f.IsDefined(typeof(RequiredAttribute)))
-                Fail(Join(path, f.Name), $"missing required field '{f.Name}' of {type.Name}");
+            if (!given.Contains(ContentFields.NameOf(f)) && f.IsDefined(typeof(RequiredAttribute)))
+                Fail(Join(path, ContentFields.NameOf(f)), $"missing required field '{ContentFields.NameOf(f)}' of {type.Name}");
     }
 
     /// <summary>Reads one value of <paramref name="type"/>; on failure the problems are recorded and false is returned.</summary>

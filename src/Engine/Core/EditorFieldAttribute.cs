@@ -15,12 +15,30 @@ public sealed class RuntimeOnlyAttribute : Attribute { }
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class RequiredAttribute : Attribute { }
 
-/// <summary>The content fields of a type: public instance fields and [EditorField] ones, base classes first, in declaration order.</summary>
+/// <summary>
+/// The content fields of a type: public instance fields, [EditorField] ones, and the stored values of public
+/// auto-properties with a public setter (named in content by the property's name; opt out with
+/// <c>[field: RuntimeOnly]</c>), base classes first, in declaration order.
+/// </summary>
 public static class ContentFields
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> Cache = new();
 
     public static FieldInfo[] Of(Type type) => Cache.GetOrAdd(type, Build);
+
+    /// <summary>The name content files use for a content field: the property's name for an auto-property's stored value.</summary>
+    public static string NameOf(FieldInfo field)
+        => field.Name.StartsWith('<') && field.Name.EndsWith(">k__BackingField", StringComparison.Ordinal)
+            ? field.Name[1..field.Name.IndexOf('>')]
+            : field.Name;
+
+    private static bool IsPublicAutoProperty(Type owner, FieldInfo backing)
+    {
+        if (backing.IsInitOnly || NameOf(backing) == backing.Name) return false;
+        PropertyInfo? p = owner.GetProperty(NameOf(backing), BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
+        return p is { GetMethod.IsPublic: true, SetMethod.IsPublic: true } && p.GetIndexParameters().Length == 0
+            && !p.SetMethod.ReturnParameter.GetRequiredCustomModifiers().Contains(typeof(System.Runtime.CompilerServices.IsExternalInit));
+    }
 
     private static FieldInfo[] Build(Type type)
     {
@@ -33,8 +51,13 @@ public static class ContentFields
         {
             foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.IsInitOnly || f.IsLiteral || f.IsDefined(typeof(RuntimeOnlyAttribute))) continue;
-                if (f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute))) continue;
+                if (f.IsLiteral || f.IsDefined(typeof(RuntimeOnlyAttribute))) continue;
+                if (f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute)))
+                {
+                    if (IsPublicAutoProperty(t, f)) fields.Add(f);
+                    continue;
+                }
+                if (f.IsInitOnly) continue;
                 if (f.IsPublic || f.IsDefined(typeof(EditorFieldAttribute))) fields.Add(f);
             }
         }

@@ -120,6 +120,8 @@ public class ContentBindingTests
             { "name": "Lid", "layer": 40, "components": [
               { "type": "ProbeHolder", "fields": {
                 "valeu": 1,
+                "level": 2,
+                "state": 3,
                 "partner": { "ref": "T_Broken/Nowhere" },
                 "onClick": [ { "target": { "ref": "T_Broken/Lid" }, "method": "Fly" } ]
               } } ] },
@@ -136,6 +138,8 @@ public class ContentBindingTests
             "templates/T_Broken.json: T_Broken/Lid.layer: a layer is a whole number 0 to 31, found 40",
             "templates/T_Broken.json: T_Broken/#1: an object needs a 'name'",
             "templates/T_Broken.json: T_Broken/Lid (ProbeHolder).valeu: unknown field 'valeu' on ProbeHolder",
+            "templates/T_Broken.json: T_Broken/Lid (ProbeHolder).level: unknown field 'level' on ProbeHolder",
+            "templates/T_Broken.json: T_Broken/Lid (ProbeHolder).state: unknown field 'state' on ProbeHolder",
             "templates/T_Broken.json: T_Broken/Lid (ProbeHolder).partner: no object 'T_Broken/Nowhere' in this file",
             "templates/T_Broken.json: T_Broken/Lid (ProbeHolder).onClick[0].target: 'T_Broken/Lid' has no Component with that method",
         ];

@@ -107,6 +107,11 @@ public sealed class ProbeHolder : Component
     public SceneObject? template;
     [RuntimeOnly] public List<string> calls = new();
 
+    /// <summary>Designer settings kept in auto-properties are content too; private setters and [field: RuntimeOnly] are not.</summary>
+    public Color tint { get; set; } = Color.white;
+    public int level { get; private set; }
+    [field: RuntimeOnly] public int state { get; set; }
+
     public void Hit(int amount) => calls.Add($"Hit {amount} on {name}");
     public void Ping() => calls.Add($"Ping on {name}");
     public void Take(ProbeData asset) => calls.Add($"Take {asset.name}");

@@ -22,7 +22,7 @@ public class TemplateTests
         ]
       } } ],
       "children": [
-        { "name": "Lid", "transform": { "position": [0, 1, 0] }, "components": [ { "type": "ProbeHolder", "fields": { "value": 1 } } ] }
+        { "name": "Lid", "transform": { "position": [0, 1, 0] }, "components": [ { "type": "ProbeHolder", "fields": { "value": 1, "tint": "#FF0000" } } ] }
       ]
     }
     """;
@@ -53,6 +53,7 @@ public class TemplateTests
         Assert.Same(lidA, ha.target);
         Assert.Same(lidA.transform, ha.targetTransform);
         Assert.Same(lidA.GetComponent<ProbeHolder>(), ha.partner);
+        Assert.Equal(Color.red, ha.partner!.tint);
         Assert.Same(f.Assets.Load<ProbeData>("P_Shared"), ha.data);
         Assert.Same(ha.data, hb.data);
         Assert.Equal("Crate", a.tag);
