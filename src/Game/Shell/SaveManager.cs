@@ -1,26 +1,62 @@
 using System.Collections;
+using System.Globalization;
 using Cinderhold.Engine;
+using Cinderhold.Engine.Persistence;
+using Cinderhold.Engine.UI;
+using Cinderhold.Game.Hero;
 
 namespace Cinderhold.Game.Shell;
 
 /// <summary>
-/// The save event and the four load events of one scene. Every saved object subscribes before its first frame and
-/// writes or reads its own files; each handler runs on its own, so one that fails does not stop the rest of the
-/// event or of the load chain.
+/// The save slots of one scene: the tiles of the save menu, each slot's date and character summary, the save event
+/// <see cref="onSaveAll"/> that every saved object answers, and the load chain that raises the four load events
+/// with fixed gaps when a slot is loaded. Handlers run isolated: one that fails is logged and the rest still run.
+/// The order of handlers within one event is the order of their subscriptions before the first frame, which the
+/// subscribers' execution order fixes where the game relies on it.
 /// </summary>
+[ExecutionOrder(-900)]
 public class SaveManager : Component
 {
+    public const int QuickSaveSlot = 4;
+    public const int NoSummarySlot = 5;
+    public const string NoDateText = "-";
+    public const string DatePrefix = "Last Save: ";
     public const float GapBeforePlayer = 0.05f;
     public const float GapBeforeEnemies = 0.05f;
     public const float GapBeforeQuests = 1f;
 
     private static readonly RuntimeStatic<SaveManager?> s_instance = new();
+    private static readonly RuntimeStatic<int[]> s_lastSaveVersion = new(() => Array.Empty<int>());
 
     public static SaveManager? instance { get => s_instance.Value; set => s_instance.Value = value; }
 
-    /// <summary>Raised with the slot; every saved object writes its files.</summary>
-    public readonly GameEvent<int> onSaveAll = new();
+    [RuntimeOnly] public int currentVersion;
 
+    /// <summary>Per slot tile, the version read from that slot's summary (0 where the slot holds no data).</summary>
+    public static int[] lastSaveVersion { get => s_lastSaveVersion.Value; set => s_lastSaveVersion.Value = value; }
+
+    public bool isMainMenu;
+    public SceneObject? saveSlotsHolder;
+    public SceneObject? loadButtonGO;
+    public SceneObject? saveButtonGO;
+    public SaveGame? saveHelper;
+    public CanvasGroup? realyLoadPopupCG;
+    public CanvasGroup? realyLoadPopupBackGroundCG;
+    public CanvasGroup? realySavePopupCG;
+    public CanvasGroup? realySavePupupBackGroundCG;
+    public SceneObject? quickLoadGO;
+
+    [RuntimeOnly] public SaveSlotUI[] saveSlots = Array.Empty<SaveSlotUI>();
+    [RuntimeOnly] public int currentSelectedSaveSlot = -1;
+    [RuntimeOnly] public bool[] hasSaveData = Array.Empty<bool>();
+    [RuntimeOnly] public Player? player;
+    [RuntimeOnly] public PlayerStats? playerStats;
+    [RuntimeOnly] public string playerInfoDataPath = "";
+
+    private LerpAlpha? realyLoadPopupBackGroundLerpAlpha;
+    private LerpAlpha? realySavePopupBackGroundLerpAlpha;
+
+    public readonly GameEvent<int> onSaveAll = new();
     public readonly GameEvent<int> loadInventory = new();
     public readonly GameEvent<int> loadPlayer = new();
     public readonly GameEvent<int> loadEnemies = new();
@@ -29,12 +65,104 @@ public class SaveManager : Component
     protected override void Awake()
     {
         instance = this;
+        currentVersion = 136;
+        saveSlots = saveSlotsHolder is null
+            ? Array.Empty<SaveSlotUI>()
+            : saveSlotsHolder.transform.children
+                .Select(c => c.sceneObject.GetComponent<SaveSlotUI>())
+                .OfType<SaveSlotUI>()
+                .ToArray();
+        hasSaveData = new bool[saveSlots.Length];
+        playerInfoDataPath = Application.persistentDataPath + "\\CharacterUIDataInfo";
     }
 
-    /// <summary>Starts the load chain of a slot as a timed routine of the manager.</summary>
+    protected override void Start()
+    {
+        lastSaveVersion = new int[saveSlots.Length];
+        realyLoadPopupBackGroundLerpAlpha = realyLoadPopupBackGroundCG?.GetComponent<LerpAlpha>();
+        realySavePopupBackGroundLerpAlpha = realySavePupupBackGroundCG?.GetComponent<LerpAlpha>();
+        loadButtonGO?.GetComponent<Button>()?.onClick.AddListener(ShowReallyLoadPopup);
+        saveButtonGO?.GetComponent<Button>()?.onClick.AddListener(ShowReallySavePopup);
+
+        player = Player.instance;
+        if (IsAlive(player))
+        {
+            playerStats = player!.GetComponent<PlayerStats>();
+            playerStats?.OnDeath.Subscribe(this, HideSaveButtonOnPlayerDeath);
+        }
+        HideSaveAndLoadButton();
+        ScanSlots();
+    }
+
+    /// <summary>Reads every tile's date and summary. One unreadable file never stops the scan of the others.</summary>
+    private void ScanSlots()
+    {
+        for (int i = 0; i < saveSlots.Length; i++)
+        {
+            DateTime date = ReadOrDefault<DateTime>(Application.persistentDataPath + "//DateTime" + Slot(i));
+            PlayerSaveUIData? summary = ReadOrDefault<PlayerSaveUIData?>(playerInfoDataPath + Slot(i));
+            if (date == default)
+            {
+                hasSaveData[i] = false;
+                saveSlots[i].SetupDate(NoDateText);
+            }
+            else
+            {
+                hasSaveData[i] = true;
+                saveSlots[i].SetupDate(date.ToString(CultureInfo.CurrentCulture));
+                if (summary is not null)
+                {
+                    saveSlots[i].SetupPlayerStats(summary);
+                    lastSaveVersion[i] = summary.gameVersion;
+                }
+            }
+            if (i == QuickSaveSlot && !hasSaveData[i] && quickLoadGO is not null) quickLoadGO.SetActive(false);
+        }
+    }
+
+    private T ReadOrDefault<T>(string path)
+    {
+        if (saveHelper is null) return default!;
+        try
+        {
+            return saveHelper.Load<T>(path, default!);
+        }
+        catch (SaveFileException ex)
+        {
+            Log.Warning($"Save slot file {path} could not be read: {ex.Message}");
+            return default!;
+        }
+    }
+
+    internal static string Slot(int slot) => slot.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Saves the selected slot: its date and summary (not for slot 5), then <see cref="onSaveAll"/>.</summary>
+    public void SaveGame()
+    {
+        if (currentSelectedSaveSlot != NoSummarySlot) SaveDataForTheSelectedSlot();
+        onSaveAll.RaiseIsolated(currentSelectedSaveSlot);
+    }
+
+    public void QuickSave()
+    {
+        currentSelectedSaveSlot = QuickSaveSlot;
+        PopupManager.instance?.ShowInfoPopup("Saving..", 3f);
+        if (quickLoadGO is not null && !quickLoadGO.activeSelf) quickLoadGO.SetActive(true);
+        SaveDataForTheSelectedSlot();
+        onSaveAll.RaiseIsolated(QuickSaveSlot);
+    }
+
+    public void Load() => LoadOnStart.instance?.SetLoadAfterStartGame(currentSelectedSaveSlot);
+
+    public void QuickLoad()
+    {
+        currentSelectedSaveSlot = QuickSaveSlot;
+        LoadOnStart.instance?.SetLoadAfterStartGame(QuickSaveSlot);
+    }
+
     public void LoadGame(int slot) => StartRoutine(LoadWithDelayInbetween(slot));
 
-    /// <summary>The inventory at once, the hero 0.05 s later, the world's objects 0.05 s after that, the quests 1 s after that.</summary>
+    /// <summary>The load chain: inventory at once, then the hero after 0.05 s, the world after 0.05 s, quests after 1 s.</summary>
     public IEnumerator LoadWithDelayInbetween(int slot)
     {
         loadInventory.RaiseIsolated(slot);
@@ -44,5 +172,91 @@ public class SaveManager : Component
         loadEnemies.RaiseIsolated(slot);
         yield return new WaitForSeconds(GapBeforeQuests);
         loadQuests.RaiseIsolated(slot);
+    }
+
+    public void SetCurrentSaveSlotIndex(int index)
+    {
+        if (currentSelectedSaveSlot >= 0 && currentSelectedSaveSlot < saveSlots.Length)
+            saveSlots[currentSelectedSaveSlot].HideHighlighter();
+        currentSelectedSaveSlot = index;
+        bool holdsData = index >= 0 && index < hasSaveData.Length && hasSaveData[index];
+        loadButtonGO?.SetActive(holdsData);
+        if (!isMainMenu) saveButtonGO?.SetActive(index != QuickSaveSlot);
+    }
+
+    public void HideHighlither()
+    {
+        if (currentSelectedSaveSlot < 0) return;
+        if (currentSelectedSaveSlot < saveSlots.Length) saveSlots[currentSelectedSaveSlot].HideHighlighter();
+        currentSelectedSaveSlot = -1;
+    }
+
+    public void HideSaveAndLoadButton()
+    {
+        loadButtonGO?.SetActive(false);
+        saveButtonGO?.SetActive(false);
+    }
+
+    public void ShowQuickLoadButton()
+    {
+        if (quickLoadGO is not null && QuickSaveSlot < hasSaveData.Length && hasSaveData[QuickSaveSlot]) quickLoadGO.SetActive(true);
+    }
+
+    public void ShowReallyLoadPopup() => ShowPopupWithBackground(realyLoadPopupCG, realyLoadPopupBackGroundCG, realyLoadPopupBackGroundLerpAlpha);
+
+    public void ShowReallySavePopup() => ShowPopupWithBackground(realySavePopupCG, realySavePupupBackGroundCG, realySavePopupBackGroundLerpAlpha);
+
+    private static void ShowPopupWithBackground(CanvasGroup? popup, CanvasGroup? background, LerpAlpha? fade)
+    {
+        if (popup is null) return;
+        Constants.ShowScaleCanvasY(popup, () =>
+        {
+            if (background is not null) background.blocksRaycasts = true;
+            fade?.StartLerping(1f, 0f);
+        });
+    }
+
+    public void HideSaveButtonOnPlayerDeath()
+    {
+        saveButtonGO?.SetActive(false);
+        isMainMenu = true;
+    }
+
+    public int GetTotalAmountOfSaveSlots() => saveSlots.Length;
+
+    /// <summary>Writes the selected slot's date and summary and shows them on its tile; a slot without a tile writes nothing.</summary>
+    public void SaveDataForTheSelectedSlot()
+    {
+        int s = currentSelectedSaveSlot;
+        if (s < 0 || s >= saveSlots.Length || saveHelper is null) return;
+        DateTime now = SaveClock.LocalNow();
+        hasSaveData[s] = true;
+        saveSlots[s].SetupDate(now.ToString(CultureInfo.CurrentCulture));
+        saveHelper.Save(Application.persistentDataPath + "//DateTime" + Slot(s), now);
+        SaveCharacterInfo(s);
+    }
+
+    private void SaveCharacterInfo(int s)
+    {
+        var data = new PlayerSaveUIData { gameVersion = currentVersion };
+        if (IsAlive(player))
+        {
+            data.playerLevel = player!.GetPlayerLevel();
+            data.leftSkillPoints = player.GetCurrentSkillPoints();
+        }
+        if (IsAlive(playerStats))
+        {
+            foreach (Stat stat in playerStats!.allStats)
+            {
+                if (stat.statType is null) continue;
+                int value = (int)stat.GetValue();
+                if (stat.statType == Constants.healthType) data.life = value;
+                else if (stat.statType == Constants.manaType) data.mana = value;
+                else if (stat.statType == Constants.strenght) data.strenght = value;
+                else if (stat.statType == Constants.dexterity) data.dexterity = value;
+            }
+        }
+        saveHelper!.Save(playerInfoDataPath + Slot(s), data);
+        saveSlots[s].SetupPlayerStats(data);
     }
 }

@@ -1,0 +1,174 @@
+using Cinderhold.Engine;
+using Cinderhold.Engine.Persistence;
+using Cinderhold.Game.Shell;
+
+namespace Cinderhold.Game.Tests.Shell;
+
+public class SaveSlotTests
+{
+    [Fact]
+    public void TilesShowTheirSlotsAndTheButtonsFollowTheSelection()
+    {
+        using var f = new ShellFixture();
+        SaveFiles.Save(f.DataPath + "//DateTime2", new DateTime(2026, 5, 1, 10, 30, 0));
+        SaveFiles.Save(f.DataPath + "\\CharacterUIDataInfo2", new PlayerSaveUIData(7, 3, 136, 120, 40, 12, 9));
+        f.Build();
+        f.Host.Step();
+
+        Assert.Equal("Last Save: -", f.TileDate(0));
+        Assert.StartsWith("Last Save: ", f.TileDate(2));
+        Assert.NotEqual("Last Save: -", f.TileDate(2));
+        Assert.Equal(new[] { 0, 0, 136, 0, 0 }, SaveManager.lastSaveVersion);
+        Assert.False(f.LoadButton.activeSelf);
+        Assert.False(f.SaveButton.activeSelf);
+        Assert.False(f.QuickLoad.activeSelf); // slot 4 holds nothing
+
+        f.Manager.SetCurrentSaveSlotIndex(2);
+        Assert.True(f.LoadButton.activeSelf);
+        Assert.True(f.SaveButton.activeSelf);
+        f.Manager.SetCurrentSaveSlotIndex(0);
+        Assert.False(f.LoadButton.activeSelf);
+        f.Manager.SetCurrentSaveSlotIndex(4);
+        Assert.False(f.SaveButton.activeSelf); // the quick slot is never saved from the menu
+    }
+
+    [Fact]
+    public void AfterTheHerosDeathNoSlotOffersSaving()
+    {
+        using var f = new ShellFixture();
+        f.Build();
+        f.Host.Step();
+        f.Manager.HideSaveButtonOnPlayerDeath();
+        f.Manager.SetCurrentSaveSlotIndex(1);
+        Assert.False(f.SaveButton.activeSelf);
+    }
+
+    [Fact]
+    public void QuickSaveWritesTheSlotBeforeRaisingTheSaveEventAndShowsQuickLoad()
+    {
+        using var f = new ShellFixture();
+        f.Build();
+        f.Host.Step();
+        bool filesExistedAtRaise = false;
+        int raised = -1;
+        f.Manager.onSaveAll.Subscribe(null, slot =>
+        {
+            raised = slot;
+            filesExistedAtRaise = File.Exists(f.DataPath + "//DateTime4") && File.Exists(f.DataPath + "\\CharacterUIDataInfo4");
+        });
+        f.Manager.QuickSave();
+        Assert.Equal(4, raised);
+        Assert.True(filesExistedAtRaise);
+        Assert.True(f.QuickLoad.activeSelf);
+        Assert.NotEqual("Last Save: -", f.TileDate(4));
+        Assert.Equal(136, SaveFiles.Load<PlayerSaveUIData>(f.DataPath + "\\CharacterUIDataInfo4").gameVersion);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(7)]
+    public void SlotsWithoutSummaryRaiseOnlyTheSaveEvent(int slot)
+    {
+        using var f = new ShellFixture();
+        f.Build();
+        f.Host.Step();
+        var raised = new List<int>();
+        f.Manager.onSaveAll.Subscribe(null, raised.Add);
+        f.Manager.SetCurrentSaveSlotIndex(slot);
+        f.Manager.SaveGame();
+        Assert.Equal(new[] { slot }, raised);
+        Assert.False(File.Exists(f.DataPath + "//DateTime" + slot));
+        Assert.False(File.Exists(f.DataPath + "\\CharacterUIDataInfo" + slot));
+    }
+
+    [Fact]
+    public void TheLoadEventsComeInOrderWithTheirGaps()
+    {
+        using var f = new ShellFixture();
+        f.Build();
+        f.Host.Step();
+        var log = new List<(string Event, float Time)>();
+        f.Manager.loadInventory.Subscribe(null, _ => log.Add(("inventory", Time.time)));
+        f.Manager.loadPlayer.Subscribe(null, _ => log.Add(("player", Time.time)));
+        f.Manager.loadEnemies.Subscribe(null, _ => log.Add(("enemies", Time.time)));
+        f.Manager.loadQuests.Subscribe(null, s => log.Add(("quests" + s, Time.time)));
+        f.Manager.LoadGame(3);
+        f.Host.StepSeconds(1.5f);
+        Assert.Equal(new[] { "inventory", "player", "enemies", "quests3" }, log.Select(e => e.Event));
+        Assert.True(log[1].Time - log[0].Time >= 0.05f - 1e-4f);
+        Assert.True(log[2].Time - log[1].Time >= 0.05f - 1e-4f);
+        Assert.True(log[3].Time - log[2].Time >= 1f - 1e-4f);
+    }
+
+    [Fact]
+    public void AFailingHandlerDoesNotStopTheOthersOrTheChain()
+    {
+        using var f = new ShellFixture();
+        f.Build();
+        f.Host.Step();
+        f.Host.ExpectError("broken loader");
+        var log = new List<string>();
+        f.Manager.loadPlayer.Subscribe(null, _ => throw new InvalidOperationException("broken loader"));
+        f.Manager.loadPlayer.Subscribe(null, _ => log.Add("player"));
+        f.Manager.loadQuests.Subscribe(null, _ => log.Add("quests"));
+        f.Manager.LoadGame(0);
+        f.Host.StepSeconds(1.5f);
+        Assert.Equal(new[] { "player", "quests" }, log);
+    }
+
+    [Fact]
+    public void AnUnreadableTileFileDoesNotStopTheScan()
+    {
+        using var f = new ShellFixture();
+        File.WriteAllBytes(f.DataPath + "//DateTime1", new byte[] { 0, 1, 2, 3 });
+        SaveFiles.Save(f.DataPath + "//DateTime3", new DateTime(2026, 1, 2, 3, 4, 5));
+        File.WriteAllBytes(f.DataPath + "\\CharacterUIDataInfo3", new byte[] { 9, 9 });
+        f.Build();
+        f.Host.Step();
+        Assert.Equal("Last Save: -", f.TileDate(1));
+        Assert.NotEqual("Last Save: -", f.TileDate(3)); // a date without a readable summary still shows
+        Assert.Equal(0, SaveManager.lastSaveVersion[3]);
+        f.Manager.SetCurrentSaveSlotIndex(3);
+        Assert.True(f.LoadButton.activeSelf);
+    }
+
+    [Fact]
+    public void TheLastSavedSlotIsRememberedEvenAfterAnUnreadableFile()
+    {
+        using var f = new ShellFixture();
+        File.WriteAllBytes(f.DataPath + "\\LastSavedSlot", new byte[] { 1 });
+        f.Build();
+        new SceneObject("Last").AddComponent<SaveLastSavedSlot>();
+        f.Host.Step();
+        Assert.Equal(0, SaveLastSavedSlot.instance!.lastSavedSlot);
+        f.Manager.SetCurrentSaveSlotIndex(2);
+        f.Manager.SaveGame();
+        Assert.Equal(2, SaveFiles.Load<int>(f.DataPath + "\\LastSavedSlot"));
+    }
+
+    [Fact]
+    public void PositionAndRotationRoundTripPerSlot()
+    {
+        using var f = new ShellFixture();
+        f.Build();
+        SceneObject template = SceneObject.CreateDetached("Cart", f.Host.Runtime);
+        template.transform.localPosition = new Vector3(12.5f, 0f, 40.25f);
+        template.AddPrepared(new SavePositionAndRotation { saveHelper = f.Helper, savePosition = true, saveRotation = true });
+        SceneObject cart = EngineObject.Instantiate(template);
+        f.Host.Step();
+        cart.transform.position = new Vector3(3f, 1f, 4f);
+        cart.transform.eulerAngles = new Vector3(0f, 90f, 0f);
+        f.Manager.SetCurrentSaveSlotIndex(1);
+        f.Manager.SaveGame();
+        Assert.True(File.Exists(f.DataPath + "\\position12.540.25Cart1"));
+
+        cart.transform.position = Vector3.zero;
+        cart.transform.eulerAngles = Vector3.zero;
+        f.Manager.loadEnemies.RaiseIsolated(1);
+        Assert.Equal(new Vector3(3f, 1f, 4f), cart.transform.position);
+        Assert.Equal(90f, cart.transform.eulerAngles.y, 3);
+
+        f.Manager.loadEnemies.RaiseIsolated(2); // nothing saved there: stays
+        Assert.Equal(new Vector3(3f, 1f, 4f), cart.transform.position);
+    }
+}
