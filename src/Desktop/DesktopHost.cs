@@ -27,6 +27,8 @@ public static class DesktopHost
             PersistentDataPath = options.DataDir is null ? null : Path.GetFullPath(options.DataDir),
             ContentPath = ContentLocator.Find(),
         });
+        runtime.App.developerTools = options.DeveloperTools;
+        Cinderhold.Engine.Persistence.SaveFileName.EnsureDataFolder();
         runtime.Log.Written += entry =>
         {
             if (entry.Level != LogLevel.Info) Console.Error.WriteLine($"[{entry.Level}] {entry.Message}");

@@ -34,6 +34,9 @@ public sealed class ApplicationState
     public string dataPath { get; set; } = "";
 
     public bool quitRequested { get; internal set; }
+
+    /// <summary>On only when the host was started with its developer flag; developer tools stay inert otherwise.</summary>
+    public bool developerTools { get; set; }
     public int targetFrameRate { get; set; } = -1;
 
     /// <summary>The resolution the game last asked for (0 until it asks); the window keeps its size, and the renderer draws at this share of it.</summary>

@@ -8,10 +8,18 @@ namespace Cinderhold.Engine;
 public sealed class HeadlessHost : IDisposable
 {
     private readonly List<string> _expectedErrors = new();
+    private readonly string? _temporaryRoot;
     private bool _disposed;
 
     public HeadlessHost(string? persistentDataPath = null, string? contentPath = null, int seed = 0)
     {
+        if (persistentDataPath is null)
+        {
+            _temporaryRoot = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "cinderhold-test-" + Guid.NewGuid().ToString("N"));
+            persistentDataPath = System.IO.Path.Combine(_temporaryRoot, "data");
+        }
+        // The save folder and its parent exist from the start, as in the game.
+        Directory.CreateDirectory(persistentDataPath);
         Clock = new ManualClock();
         Random = new ScriptedRandom(seed);
         Platform = new HeadlessPlatform();
@@ -20,7 +28,7 @@ public sealed class HeadlessHost : IDisposable
             Clock = Clock,
             Random = Random,
             Platform = Platform,
-            PersistentDataPath = persistentDataPath ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "cinderhold-test-" + Guid.NewGuid().ToString("N"), "data"),
+            PersistentDataPath = persistentDataPath,
             ContentPath = contentPath,
         });
     }
@@ -74,6 +82,11 @@ public sealed class HeadlessHost : IDisposable
         _disposed = true;
         IReadOnlyList<string> unexpected = UnexpectedErrors();
         Runtime.Dispose();
+        if (_temporaryRoot is not null)
+        {
+            try { Directory.Delete(_temporaryRoot, recursive: true); }
+            catch (IOException) { } // a file still open elsewhere; the temp folder is the system's to clean
+        }
         if (unexpected.Count > 0)
             throw new InvalidOperationException("errors were logged:\n" + string.Join("\n", unexpected));
     }

@@ -44,6 +44,9 @@ public sealed class Image : Graphic
 
     public bool preserveAspect { get; set; }
 
+    /// <summary>The picture drawn in the rectangle, tinted by the colour; none draws the colour alone.</summary>
+    public Cinderhold.Engine.Content.Sprite? sprite { get; set; }
+
     /// <summary>The part of the rectangle that a horizontal or vertical fill shows, in the rectangle's own units.</summary>
     public Rect FilledRect()
     {
