@@ -239,8 +239,5 @@ public sealed class ParticleSystem : Component
     internal override void EngineDestroy() => runtime.GetSystem<ParticleSystemManager>().Remove(this);
 }
 
-/// <summary>
-/// A swept test for one particle step from <paramref name="from"/> by <paramref name="step"/> against the layers of
-/// <paramref name="mask"/>, triggers included; the physics module provides it.
-/// </summary>
+/// <summary>A swept test for one particle step from <paramref name="from"/> by <paramref name="step"/> against the layers of <paramref name="mask"/>.</summary>
 internal delegate bool ParticleCollider(Vector3 from, Vector3 step, int mask, out Vector3 point, out Vector3 normal, out SceneObject? other);

@@ -1,3 +1,5 @@
+using Cinderhold.Engine.Physics;
+
 namespace Cinderhold.Engine.Effects;
 
 /// <summary>
@@ -10,8 +12,24 @@ public sealed class ParticleSystemManager : EngineSystem
 
     public IReadOnlyList<ParticleSystem> Systems => _systems;
 
-    /// <summary>The swept particle test; set by the physics bridge, null when nothing can be hit.</summary>
-    internal ParticleCollider? Collider { get; set; }
+    /// <summary>
+    /// A particle's step as a physics ray cast on the collision layers, trigger colliders included; a collider that
+    /// contains the particle's position is not hit (particles born inside their caster fly out of it).
+    /// </summary>
+    private bool Sweep(Vector3 from, Vector3 step, int mask, out Vector3 point, out Vector3 normal, out SceneObject? other)
+    {
+        PhysicsWorld? world = Runtime.FindSystem<PhysicsWorld>();
+        if (world is not null && world.Raycast(from, step, out RaycastHit hit, step.magnitude, mask, QueryTriggerInteraction.Collide))
+        {
+            point = hit.point;
+            normal = hit.normal;
+            other = hit.collider.sceneObject;
+            return true;
+        }
+        point = normal = Vector3.zero;
+        other = null;
+        return false;
+    }
 
     internal void Add(ParticleSystem ps)
     {
@@ -26,12 +44,13 @@ public sealed class ParticleSystemManager : EngineSystem
         if (dt <= 0f) return;
         Runtime.FlushStarts();
         var hits = new HashSet<SceneObject>();
+        ParticleCollider sweep = Sweep;
         foreach (ParticleSystem ps in _systems.ToArray())
         {
             if (ps.destroyRequested || !ps.isActiveAndEnabled) continue;
             bool wasPlaying = ps.isPlaying;
             hits.Clear();
-            ps.Simulate(dt, Collider, hits);
+            ps.Simulate(dt, sweep, hits);
             if (hits.Count > 0 && ps.collision.sendCollisionMessages) Deliver(ps, hits);
             if (wasPlaying && ps.isStopped) ApplyStopAction(ps);
         }
