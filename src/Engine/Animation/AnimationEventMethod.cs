@@ -15,14 +15,18 @@ internal sealed class AnimationEventMethod
 
     private enum Argument { None, Int, Float, String, Object, Event }
 
-    private readonly MethodInfo _method;
+    private readonly MethodInfo? _method;
     private readonly Argument _argument;
 
-    private AnimationEventMethod(MethodInfo method, Argument argument)
+    private AnimationEventMethod(MethodInfo? method, Argument argument, string? problem = null)
     {
         _method = method;
         _argument = argument;
+        Problem = problem;
     }
+
+    /// <summary>Set when the type has methods of the name but none can take an event: a content error, reported by the caller.</summary>
+    public string? Problem { get; }
 
     public static AnimationEventMethod? Find(Type type, string name) => Cache.GetOrAdd((type, name), static key => Build(key.Item1, key.Item2));
 
@@ -47,7 +51,7 @@ internal sealed class AnimationEventMethod
             }
         }
         if (parameterless is null && unsupported)
-            Log.Error($"{type.Name}.{name} cannot receive animation events: it needs no parameter or one int, float, string, engine object or event");
+            return new AnimationEventMethod(null, Argument.None, $"{type.Name}.{name} cannot receive animation events: it needs no parameter or one int, float, string, engine object or event");
         return parameterless;
     }
 
@@ -63,6 +67,7 @@ internal sealed class AnimationEventMethod
 
     public void Invoke(Component target, AnimationEvent e)
     {
+        if (_method is null) return;
         object?[]? args = _argument switch
         {
             Argument.None => null,
@@ -85,7 +90,7 @@ internal sealed class AnimationEventMethod
 
     private object? ObjectArgument(AnimationEvent e)
     {
-        Type p = _method.GetParameters()[0].ParameterType;
+        Type p = _method!.GetParameters()[0].ParameterType;
         return e.objectReferenceParameter is { } o && p.IsInstanceOfType(o) ? o : null;
     }
 }

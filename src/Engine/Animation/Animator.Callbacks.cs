@@ -126,6 +126,11 @@ public sealed partial class Animator
                     AnimationEventMethod? method = AnimationEventMethod.Find(c.GetType(), e.functionName);
                     if (method is null) continue;
                     received = true;
+                    if (method.Problem is { } problem)
+                    {
+                        if (_eventsWithoutReceiver.Add(problem)) Log.Error($"{Path}: {problem}");
+                        continue;
+                    }
                     method.Invoke(c, e);
                 }
                 if (!received && _eventsWithoutReceiver.Add(e.functionName))

@@ -17,11 +17,12 @@ public sealed partial class Animator
     private Rig? _channelRig;
 
     private Vector3 _rootPosition;
+    private Vector3 _deltaPosition;
     private float _rootYaw;
     private float _stepDelta;
 
-    /// <summary>The root's movement in the last update, in world space (before it is applied).</summary>
-    public Vector3 deltaPosition => transform.rotation * _rootPosition;
+    /// <summary>The root's movement in the last update, in world space, along the facing the object had then.</summary>
+    public Vector3 deltaPosition => _deltaPosition;
 
     /// <summary>The root's turn in the last update, about the object's own up.</summary>
     public Quaternion deltaRotation => Quaternion.Euler(0f, _rootYaw, 0f);
@@ -31,9 +32,9 @@ public sealed partial class Animator
     /// <summary>Applies the last update's root motion to the object; for root-motion handlers that want the built-in move.</summary>
     public void ApplyBuiltinRootMotion()
     {
-        if (_rootPosition.sqrMagnitude == 0f && _rootYaw == 0f) return;
+        if (_deltaPosition.sqrMagnitude == 0f && _rootYaw == 0f) return;
         Transform t = transform;
-        t.position += t.rotation * _rootPosition;
+        t.position += _deltaPosition;
         t.rotation *= Quaternion.Euler(0f, _rootYaw, 0f);
     }
 

@@ -66,6 +66,7 @@ public sealed partial class Animator
     {
         EnsureBound();
         _rootPosition = Vector3.zero;
+        _deltaPosition = Vector3.zero;
         _rootYaw = 0f;
         _stepDelta = deltaTime;
         if (_model is null) return;
@@ -84,6 +85,7 @@ public sealed partial class Animator
                 _rootYaw += baseLayer.Next.RootYaw * w;
             }
         }
+        _deltaPosition = transform.rotation * _rootPosition;
     }
 
     private void ApplyRequests()
@@ -148,7 +150,8 @@ public sealed partial class Animator
     {
         if (TryPick(layer.Model.AnyState, layer, layer.Current, anyState: true) is { } any)
         {
-            Fire(layer, any, fromDestination: false);
+            // Over a running blend, start from whichever side shows more.
+            Fire(layer, any, fromDestination: layer.TransitionWeight >= 0.5f);
             return;
         }
         if (!layer.InTransition)

@@ -50,19 +50,21 @@ public class AnimationEventTests
         clip.Event(0.4f, "WithEvent");
         clip.Event(0.5f, "Nobody");
         clip.Event(0.6f, "Broken");
+        clip.Event(0.7f, "TwoArguments");
         Animator animator = host.Spawn(Controller("c", Array.Empty<AnimatorControllerParameter>(), Layer("Base", State("S", clip))));
         var first = animator.sceneObject.AddComponent<EventRecorder>();
         var second = animator.sceneObject.AddComponent<EventRecorder>();
         var off = animator.sceneObject.AddComponent<EventRecorder>();
         off.enabled = false;
         host.ExpectError("broken handler");
+        host.ExpectError("EventRecorder.TwoArguments cannot receive animation events");
         host.Step(60);
         string[] expected = { "WithInt 7", "WithFloat 2.5", "WithString left", "WithEvent 0.4" };
         Assert.Equal(expected, first.calls);
         Assert.Equal(expected, second.calls);
         Assert.Empty(off.calls);
         Assert.Equal(1, host.Warnings("'Nobody' has no receiver"));
-        Assert.Equal(2, host.Runtime.Log.ErrorCount);
+        Assert.Equal(2 + 1, host.Runtime.Log.ErrorCount); // each recorder's throw, and the bad signature once
     }
 
     [Fact]

@@ -76,4 +76,5 @@ public sealed class EventRecorder : Component
     public void WithString(string value) => Record($"WithString {value}");
     public void WithEvent(AnimationEvent e) => Record($"WithEvent {e.time}");
     public void Broken() => throw new InvalidOperationException("broken handler");
+    public void TwoArguments(int a, int b) => Record($"TwoArguments {a} {b}");
 }
