@@ -12,11 +12,11 @@ namespace Cinderhold.Engine.Persistence;
 /// </summary>
 internal sealed class NrbfReader
 {
-    /// <summary>The largest file read; the game's biggest file is a few kilobytes.</summary>
-    public const int MaxFileBytes = 4 * 1024 * 1024;
+    /// <summary>The largest file read; the biggest file of a slot is a few kilobytes.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
 
     /// <summary>The most records one file may hold.</summary>
-    public const int MaxRecords = 200_000;
+    public const int MaxRecords = 100_000;
 
     /// <summary>The most elements one array or list may hold (bounds what a short file of null runs can make us allocate).</summary>
     public const int MaxElements = 1 << 20;
@@ -31,7 +31,7 @@ internal sealed class NrbfReader
 
     private NrbfReader(string source) => _source = source;
 
-    /// <summary>Reads a graph whose root must be a <paramref name="expected"/> (a derived type for reference types).</summary>
+    /// <summary>Reads a graph whose root must be a <paramref name="expected"/>.</summary>
     /// <param name="source">The file name, for error messages.</param>
     public static object? Read(byte[] payload, Type expected, string source)
     {
@@ -40,23 +40,18 @@ internal sealed class NrbfReader
         if (payload.Length > MaxFileBytes) throw new SaveFileException(source, $"the file is larger than {MaxFileBytes} bytes");
 
         SerializationRecord root;
-        using (var stream = new MemoryStream(payload, writable: false))
+        IReadOnlyDictionary<SerializationRecordId, SerializationRecord> records;
+        using var stream = new MemoryStream(payload, writable: false);
+        try
         {
-            try
-            {
-                root = NrbfDecoder.Decode(stream, out IReadOnlyDictionary<SerializationRecordId, SerializationRecord> records, s_options, leaveOpen: true);
-                if (records.Count > MaxRecords) throw new SaveFileException(source, $"the file holds more than {MaxRecords} records");
-            }
-            catch (SaveFileException)
-            {
-                throw;
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                throw new SaveFileException(source, "the file is not a valid save: " + e.Message, e);
-            }
-            if (stream.Position != payload.Length) throw new SaveFileException(source, "the file has data after its end record");
+            root = NrbfDecoder.Decode(stream, out records, s_options, leaveOpen: true);
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new SaveFileException(source, "the file is not a valid save: " + e.Message, e);
+        }
+        if (records.Count > MaxRecords) throw new SaveFileException(source, $"the file holds more than {MaxRecords} records");
+        if (stream.Position != payload.Length) throw new SaveFileException(source, "the file has data after its end record");
         try
         {
             return new NrbfReader(source).Map(root, shape, 0);

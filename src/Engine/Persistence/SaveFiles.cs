@@ -30,8 +30,8 @@ public static class SaveFiles
     }
 
     /// <summary>
-    /// Reads the graph at <paramref name="path"/>. Its root must be a <typeparamref name="T"/> (exactly, for a
-    /// value type; or a derived type). A missing file gives <c>default(T)</c>.
+    /// Reads the graph at <paramref name="path"/>. Its root must be a <typeparamref name="T"/> (exactly: save records
+    /// derive from nothing). A missing file gives <c>default(T)</c>.
     /// </summary>
     public static T Load<T>(string path)
     {
