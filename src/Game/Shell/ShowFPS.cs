@@ -14,9 +14,10 @@ public class ShowFPS : Component
     {
         deltaTime += (Time.unscaledDeltaTime - deltaTime) * 0.1f;
         if (fpsText is null) return;
-        // The first frames can report no time at all; show 0 rather than an overflowed number.
+        // The first frames can report no time at all; show 0 rather than an overflowed number. The smoothed time
+        // approaches a steady frame time from below in float steps, so a hair of tolerance keeps 30 from reading 31.
         fpsText.text = deltaTime > 0f
-            ? ((int)Math.Min(Math.Ceiling(1.0 / deltaTime), int.MaxValue)).ToString(CultureInfo.InvariantCulture)
+            ? ((int)Math.Min(Math.Ceiling(1.0 / deltaTime - 1e-3), int.MaxValue)).ToString(CultureInfo.InvariantCulture)
             : "0";
     }
 }
