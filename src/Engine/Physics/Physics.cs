@@ -5,6 +5,8 @@ namespace Cinderhold.Engine.Physics;
 /// by distance, ties by collider creation order. Queries hit trigger colliders unless told not to, and skip
 /// disabled colliders and inactive objects. Ray and sphere casts skip <see cref="IgnoreRaycastLayer"/> by default;
 /// overlaps cover every layer by default. A ray does not report a collider that contains its origin.
+/// Code in a namespace under Cinderhold.Engine sees the namespace first; there write
+/// <c>using Physics = Cinderhold.Engine.Physics.Physics;</c> after the file's namespace line.
 /// </summary>
 public static class Physics
 {

@@ -125,7 +125,7 @@ public sealed partial class PhysicsWorld
     internal static CastResult SphereCastOne(Collider c, Vector3 origin, float radius, Vector3 dir, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        float look = radius + MathF.Min(maxDistance, 2f * CellSize);
+        float look = radius + MathF.Min(maxDistance, 2f);
         float d = c.DistanceToSegment(c.shape, origin, origin, look, out _, out Vector3 onShape, out Vector3 normal);
         if (d <= radius) return CastResult.StartOverlap;
         float t = 0f;
@@ -140,7 +140,7 @@ public sealed partial class PhysicsWorld
             t += gap;
             if (t > maxDistance) return CastResult.Miss;
             Vector3 p = origin + dir * t;
-            look = radius + MathF.Min(maxDistance - t + 1e-3f, 2f * CellSize);
+            look = radius + MathF.Min(maxDistance - t + 1e-3f, 2f);
             d = c.DistanceToSegment(c.shape, p, p, look, out _, out onShape, out normal);
         }
         return CastResult.Miss;

@@ -28,7 +28,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>How far the collider's body moved in this step's simulation (zero when it did not move itself).</summary>
-    private Vector3 StepMotion(Collider c) => BodyOf(c) is Rigidbody rb && rb.stepMotionStamp == _step ? rb.stepMotion : Vector3.zero;
+    private Vector3 StepMotion(Collider c) => _bodiesMoved && BodyOf(c) is Rigidbody rb && rb.stepMotionStamp == _step ? rb.stepMotion : Vector3.zero;
 
     /// <summary>A pair takes part when one side is a trigger, one side has a body, and they are not one body.</summary>
     private bool TakesPart(Collider a, Collider b)

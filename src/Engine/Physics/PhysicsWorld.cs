@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private int _minCx = int.MaxValue, _minCz = int.MaxValue, _maxCx = int.MinValue, _maxCz = int.MinValue;
     private int _stamp;
     private int _step;
+    private bool _bodiesMoved;
 
     /// <summary>The acceleration of dynamic bodies that use gravity.</summary>
     public Vector3 gravity = new(0f, -9.81f, 0f);
@@ -118,11 +119,13 @@ public sealed partial class PhysicsWorld : EngineSystem
         _step++;
         SyncAll();
         float dt = Runtime.Time.fixedDeltaTime;
+        _bodiesMoved = false;
         foreach (Rigidbody b in _bodies.ToArray())
         {
             if (!b.isActiveAndEnabled) continue;
             b.stepMotion = b.Simulate(dt, gravity);
             b.stepMotionStamp = _step;
+            _bodiesMoved |= b.stepMotion.sqrMagnitude > 0f;
         }
         PrepareQuery();
         DetectTriggers();

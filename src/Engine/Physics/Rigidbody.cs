@@ -16,7 +16,8 @@ public enum ForceMode
 /// <summary>
 /// A body that the physics step moves. A dynamic body falls under gravity and moves by its velocity every step; a
 /// kinematic one moves only when told (<see cref="MovePosition"/>, or its transform). There is no collision response:
-/// bodies pass through each other and report overlaps through triggers. Colliders on its object and its descendants
+/// bodies pass through each other and the ground and report overlaps through triggers, so a character's body is
+/// kinematic (or without gravity) and something else keeps it on the ground. Colliders on its object and its descendants
 /// belong to it (unless a nearer body sits between them). A body that the step moves farther than its own depth is
 /// tested against triggers along the whole way, so a fast arrow cannot skip a thin wall.
 /// </summary>
