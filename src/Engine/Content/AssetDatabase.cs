@@ -20,6 +20,7 @@ public sealed class AssetDatabase : EngineSystem
     private readonly Dictionary<string, Entry> _assets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Entry> _templates = new(StringComparer.Ordinal);
     private ContentIndex? _index;
+    private Dictionary<string, IAssetImporter>? _importers;
 
     /// <summary>The types content files may name; tests add their fixture assemblies here.</summary>
     public ContentTypes Types { get; } = new();
@@ -35,19 +36,33 @@ public sealed class AssetDatabase : EngineSystem
     }
 
     /// <summary>The files of the content folder, listed once.</summary>
-    public ContentIndex Index => _index ??= ContentIndex.Build(Root);
+    public ContentIndex Index => _index ??= ContentIndex.Build(Root, Importers.Keys);
 
-    /// <summary>The data asset named <paramref name="name"/> (its file name without extension).</summary>
-    public T Load<T>(string name) where T : DataAsset
+    /// <summary>The importers of non-JSON files by extension: the engine's (PNG sprites, WAV and OGG clips), then the game's.</summary>
+    private Dictionary<string, IAssetImporter> Importers
+    {
+        get
+        {
+            if (_importers is not null) return _importers;
+            _importers = new Dictionary<string, IAssetImporter>(StringComparer.Ordinal);
+            foreach (IAssetImporter importer in ContentTypes.Implementations<IAssetImporter>(Types.Assemblies))
+                foreach (string ext in importer.Extensions)
+                    _importers.TryAdd(ext, importer);
+            return _importers;
+        }
+    }
+
+    /// <summary>The asset named <paramref name="name"/> (its file name without extension): a data asset, a sprite, a sound.</summary>
+    public T Load<T>(string name) where T : EngineObject
     {
         var problems = new ContentProblems("");
-        DataAsset? asset = Resolve(name, typeof(T), problems, "");
+        EngineObject? asset = Resolve(name, typeof(T), problems, "");
         problems.ThrowIfAny();
         return (T)asset!;
     }
 
     /// <summary>Every asset of type T whose file lies under <paramref name="folder"/> (relative to the content folder, any depth), in ordinal order of the file paths.</summary>
-    public T[] LoadAll<T>(string folder) where T : DataAsset
+    public T[] LoadAll<T>(string folder) where T : EngineObject
     {
         if (!Directory.Exists(Index.FullPath(folder.Trim('/'))))
         {
@@ -76,7 +91,7 @@ public sealed class AssetDatabase : EngineSystem
     }
 
     /// <summary>An asset for a reference at <paramref name="path"/> of the file being read; problems go to that file.</summary>
-    internal DataAsset? Resolve(string name, Type expected, ContentProblems problems, string path)
+    internal EngineObject? Resolve(string name, Type expected, ContentProblems problems, string path)
     {
         if (!Index.Assets.ContainsKey(name) && Index.DuplicateProblem(name) is null)
         {
@@ -91,7 +106,7 @@ public sealed class AssetDatabase : EngineSystem
             problems.AddRange(entry.Problems);
             return null;
         }
-        var asset = (DataAsset)entry.Value!;
+        var asset = (EngineObject)entry.Value!;
         if (!expected.IsInstanceOfType(asset))
         {
             problems.Add(path, $"asset '{name}' is a {asset.GetType().Name}, not a {expected.Name}");
@@ -135,9 +150,9 @@ public sealed class AssetDatabase : EngineSystem
         }
         string file = Index.Assets[name];
         var problems = new ContentProblems(file);
-        DataAsset? asset = file.EndsWith(".png", StringComparison.Ordinal)
-            ? ReadImageSprite(name, file, problems)
-            : ReadDataAsset(name, file, entry, problems);
+        EngineObject? asset = file.EndsWith(".json", StringComparison.Ordinal)
+            ? ReadDataAsset(name, file, entry, problems)
+            : Import(name, file, problems);
         if (problems.Count > 0)
         {
             entry.Value = null;
@@ -145,14 +160,15 @@ public sealed class AssetDatabase : EngineSystem
             return entry;
         }
         entry.Value = asset;
+        if (asset is not DataAsset data) return entry;
         try
         {
-            asset!.CallOnLoaded();
+            data.CallOnLoaded();
         }
         catch (Exception e)
         {
             entry.Value = null;
-            entry.Problems = [new ContentProblem(file, "", $"{asset!.GetType().Name}.OnLoaded failed: {e.Message}")];
+            entry.Problems = [new ContentProblem(file, "", $"{data.GetType().Name}.OnLoaded failed: {e.Message}")];
         }
         return entry;
     }
@@ -186,25 +202,21 @@ public sealed class AssetDatabase : EngineSystem
         return asset;
     }
 
-    private Sprite? ReadImageSprite(string name, string file, ContentProblems problems)
+    private EngineObject? Import(string name, string file, ContentProblems problems)
     {
-        string full = Index.FullPath(file);
-        Vector2? size;
+        IAssetImporter importer = Importers[System.IO.Path.GetExtension(file)];
+        string? error;
+        EngineObject? asset;
         try
         {
-            size = Sprite.ReadPngSize(full);
+            asset = importer.Import(name, Index.FullPath(file), out error);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problems.Add("", $"cannot be read: {e.Message}");
-            return null;
+            (asset, error) = (null, $"cannot be read: {e.Message}");
         }
-        if (size is null)
-        {
-            problems.Add("", "not a PNG image");
-            return null;
-        }
-        return new Sprite { name = name, size = size.Value, imagePath = full };
+        if (asset is null) problems.Add("", error ?? "cannot be imported");
+        return asset;
     }
 
     private Entry LoadTemplateEntry(string name)

@@ -2,7 +2,7 @@ namespace Cinderhold.Engine.Content;
 
 /// <summary>
 /// The files of a content folder by kind: scenes (<c>scenes/*.json</c> beside the manifest), templates
-/// (<c>templates/**.json</c>) and assets (every other <c>.json</c>, and <c>.png</c> images as sprites).
+/// (<c>templates/**.json</c>) and assets (every other <c>.json</c>, and files of the extensions an importer claims).
 /// Asset and template names (file names without extension) are unique across the folder; a name used twice is a problem.
 /// Paths are relative to the folder with '/' separators.
 /// </summary>
@@ -49,8 +49,10 @@ public sealed class ContentIndex
             .Select(kv => kv.Key);
     }
 
-    public static ContentIndex Build(string root)
+    /// <param name="imported">Extensions of non-JSON files that importers turn into assets (".png").</param>
+    public static ContentIndex Build(string root, IEnumerable<string> imported)
     {
+        var importedSet = new HashSet<string>(imported, StringComparer.Ordinal);
         var index = new ContentIndex(root);
         if (!Directory.Exists(root)) return index;
         var files = Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
@@ -66,7 +68,7 @@ public sealed class ContentIndex
             }
             else if (ext == ".json" && file.StartsWith("templates/", StringComparison.Ordinal))
                 index.AddNamed(index._templates, name, file);
-            else if (ext is ".json" or ".png")
+            else if (ext == ".json" || importedSet.Contains(ext))
                 index.AddNamed(index._assets, name, file);
         }
         return index;

@@ -29,7 +29,7 @@ public sealed class LoadedContent
     internal LoadedContent(SceneManifest manifest) => Manifest = manifest;
 
     public SceneManifest Manifest { get; }
-    public List<(string File, DataAsset Asset)> Assets { get; } = new();
+    public List<(string File, EngineObject Asset)> Assets { get; } = new();
     public List<(string File, SceneObject Root)> Templates { get; } = new();
     public List<(string File, IReadOnlyList<SceneObject> Roots)> Scenes { get; } = new();
 
@@ -39,7 +39,7 @@ public sealed class LoadedContent
     /// </summary>
     public IEnumerable<ContentValue> Values()
     {
-        foreach ((string file, DataAsset asset) in Assets)
+        foreach ((string file, EngineObject asset) in Assets)
             foreach (ContentValue v in Walk(file, "", asset)) yield return v;
         foreach ((string file, SceneObject root) in Templates)
             foreach (ContentValue v in ObjectValues(file, root)) yield return v;
@@ -121,7 +121,7 @@ internal sealed class AssetNameLint : IContentLint
         foreach (ContentValue v in content.Values())
         {
             if (v.Value is not string name || v.Field.GetCustomAttribute<AssetNameAttribute>() is not { } named) continue;
-            if (!byName.TryGetValue(name, out DataAsset? asset)) report.Add(v.File, v.Path, $"no asset named '{name}'");
+            if (!byName.TryGetValue(name, out EngineObject? asset)) report.Add(v.File, v.Path, $"no asset named '{name}'");
             else if (!named.Type.IsInstanceOfType(asset)) report.Add(v.File, v.Path, $"asset '{name}' is a {asset.GetType().Name}, not a {named.Type.Name}");
         }
     }

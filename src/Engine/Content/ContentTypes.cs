@@ -25,15 +25,7 @@ public sealed class ContentTypes
     {
         if (_assemblies.Contains(assembly)) return;
         _assemblies.Add(assembly);
-        Type[] types;
-        try
-        {
-            types = assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException e)
-        {
-            types = e.Types.Where(t => t is not null).ToArray()!;
-        }
+        Type[] types = TypesOf(assembly);
         foreach (Type t in types)
         {
             if (!t.IsClass || t.IsGenericTypeDefinition) continue;
@@ -75,6 +67,26 @@ public sealed class ContentTypes
             return null;
         }
         return type;
+    }
+
+    /// <summary>One instance of every concrete class implementing T (with a parameterless constructor, public or not), in order of full name.</summary>
+    internal static IEnumerable<T> Implementations<T>(IEnumerable<Assembly> assemblies) where T : class
+        => assemblies.SelectMany(TypesOf)
+            .Where(t => typeof(T).IsAssignableFrom(t) && t is { IsClass: true, IsAbstract: false, ContainsGenericParameters: false }
+                && t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null)
+            .OrderBy(t => t.FullName, StringComparer.Ordinal)
+            .Select(t => (T)Activator.CreateInstance(t, nonPublic: true)!);
+
+    internal static Type[] TypesOf(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            return e.Types.Where(t => t is not null).ToArray()!;
+        }
     }
 
     private static Assembly[] LoadDefaultAssemblies()

@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text.Json;
 using Cinderhold.Engine.Scenes;
 
@@ -24,7 +23,7 @@ public static class ContentValidator
 
         foreach ((string name, string file) in index.Assets.OrderBy(a => a.Value, StringComparer.Ordinal))
         {
-            DataAsset? asset = Load(problems, () => assets.Load<DataAsset>(name));
+            EngineObject? asset = Load(problems, () => assets.Load<EngineObject>(name));
             if (asset is not null) content.Assets.Add((file, asset));
         }
         foreach ((string name, string file) in index.Templates.OrderBy(t => t.Value, StringComparer.Ordinal))
@@ -61,22 +60,5 @@ public static class ContentValidator
     }
 
     /// <summary>Every lint pass of the engine and the game, in order of their full names.</summary>
-    internal static IEnumerable<IContentLint> Lints(ContentTypes types)
-        => types.Assemblies
-            .SelectMany(SafeTypes)
-            .Where(t => typeof(IContentLint).IsAssignableFrom(t) && t is { IsClass: true, IsAbstract: false } && t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null)
-            .OrderBy(t => t.FullName, StringComparer.Ordinal)
-            .Select(t => (IContentLint)Activator.CreateInstance(t, nonPublic: true)!);
-
-    private static Type[] SafeTypes(Assembly a)
-    {
-        try
-        {
-            return a.GetTypes();
-        }
-        catch (ReflectionTypeLoadException e)
-        {
-            return e.Types.Where(t => t is not null).ToArray()!;
-        }
-    }
+    internal static IEnumerable<IContentLint> Lints(ContentTypes types) => ContentTypes.Implementations<IContentLint>(types.Assemblies);
 }

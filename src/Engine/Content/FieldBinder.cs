@@ -104,8 +104,8 @@ internal sealed partial class FieldBinder
             return Floats(json, path, 4, 4, "[x, y, width, height]") is { } r ? new Rect(r[0], r[1], r[2], r[3]) : Invalid;
         if (type == typeof(Color)) return ColorValue(json, path);
         if (type == typeof(BoundCall)) return Call(json, path);
-        if (typeof(DataAsset).IsAssignableFrom(type)) return Asset(type, json, path);
         if (type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type)) return ObjectReference(type, json, path);
+        if (typeof(EngineObject).IsAssignableFrom(type)) return Asset(type, json, path);
         if (type.IsArray && type.GetArrayRank() == 1) return Sequence(type, type.GetElementType()!, json, path);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return Sequence(type, type.GetGenericArguments()[0], json, path);
         if (IsRecord(type)) return Record(type, json, path);

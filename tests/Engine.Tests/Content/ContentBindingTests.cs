@@ -15,6 +15,28 @@ public class ContentBindingTests
         return bytes.ToArray();
     }
 
+    /// <summary>A mono 16-bit WAV of <paramref name="frames"/> silent samples at 8 kHz.</summary>
+    private static byte[] Wav(int frames)
+    {
+        using var ms = new MemoryStream();
+        using var w = new BinaryWriter(ms);
+        w.Write("RIFF"u8);
+        w.Write(36 + frames * 2);
+        w.Write("WAVEfmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(8000);
+        w.Write(16000);
+        w.Write((short)2);
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(frames * 2);
+        w.Write(new byte[frames * 2]);
+        w.Flush();
+        return ms.ToArray();
+    }
+
     [Fact]
     public void BindsEveryKindOfValue()
     {
@@ -25,7 +47,7 @@ public class ContentBindingTests
               "kind": "Mana", "mask": ["Fire", "Frost"], "offset": [1, 2], "position": [1, 2, 3], "rotation": [0, 90, 0],
               "tint": "#FF000080", "fade": [0, 0.5, 1],
               "gradient": { "keys": [ { "time": 0, "color": "#000000" }, { "time": 1, "color": "#FFFFFF" } ] },
-              "area": [1, 2, 30, 40], "icon": "Icon_Sword", "badge": "Badge",
+              "area": [1, 2, 30, 40], "icon": "Icon_Sword", "badge": "Badge", "sound": "Snd_Hit",
               "numbers": [3, 1, 2], "stats": [ { "kind": "Strength", "label": "str", "value": 4 } ],
               "single": { "kind": "Health", "label": "hp" }, "other": "P_Other", "others": ["P_Other", null],
               "maybe": null, "_hidden": 9
@@ -34,6 +56,7 @@ public class ContentBindingTests
             ("data/P_Other.json", """{ "type": "ProbeData", "id": "other", "other": "P_All" }"""),
             ("ui/Badge.json", """{ "type": "Sprite", "size": [16, 8] }"""));
         File.WriteAllBytes(Path.Combine(f.Root, "ui", "Icon_Sword.png"), PngHeader(64, 32));
+        File.WriteAllBytes(Path.Combine(f.Root, "ui", "Snd_Hit.wav"), Wav(800));
 
         var all = f.Assets.Load<ProbeData>("P_All");
 
@@ -47,6 +70,7 @@ public class ContentBindingTests
         Assert.Equal(new Rect(1, 2, 30, 40), all.area);
         Assert.Equal((new Vector2(64, 32), "Icon_Sword"), (all.icon!.size, all.icon.name));
         Assert.Equal(new Vector2(16, 8), all.badge!.size);
+        Assert.Equal(("Snd_Hit", 0.1f), (all.sound!.name, all.sound.length));
         Assert.Equal([3, 1, 2], all.numbers);
         Assert.Equal((ProbeKind.Strength, "str", 4), (all.stats[0].kind, all.stats[0].label, all.stats[0].value));
         Assert.Equal(ProbeKind.Health, all.single!.kind);
@@ -98,16 +122,18 @@ public class ContentBindingTests
     }
 
     [Theory]
-    [InlineData("{ \"id\": \"x\" }", "type", "needs a 'type'")]
-    [InlineData("{ \"type\": \"NoSuchType\" }", "type", "unknown type 'NoSuchType'")]
-    [InlineData("{ \"type\": \"ProbeHolder\" }", "type", "is not a DataAsset")]
-    [InlineData("{ \"type\": \"ProbeData\", \"id\": \"x\", }", "line 1", "not valid JSON")]
-    [InlineData("[1, 2]", "", "a data asset file is an object")]
-    public void AFileThatDoesNotFitIsAProblemOfThatFile(string text, string path, string message)
+    [InlineData("P_Case.json", "{ \"id\": \"x\" }", "type", "needs a 'type'")]
+    [InlineData("P_Case.json", "{ \"type\": \"NoSuchType\" }", "type", "unknown type 'NoSuchType'")]
+    [InlineData("P_Case.json", "{ \"type\": \"ProbeHolder\" }", "type", "is not a DataAsset")]
+    [InlineData("P_Case.json", "{ \"type\": \"ProbeData\", \"id\": \"x\", }", "line 1", "not valid JSON")]
+    [InlineData("P_Case.json", "[1, 2]", "", "a data asset file is an object")]
+    [InlineData("sprites/P_Case.png", "not an image", "", "not a PNG image")]
+    [InlineData("sounds/P_Case.wav", "not a sound", "", "P_Case.wav")]
+    public void AFileThatDoesNotFitIsAProblemOfThatFile(string file, string text, string path, string message)
     {
-        using var f = new ContentFixture(("P_Case.json", text));
-        IReadOnlyList<ContentProblem> problems = ContentFixture.ProblemsOf(() => f.Assets.Load<ProbeData>("P_Case"));
-        Assert.Contains(problems, p => p.File == "P_Case.json" && p.Path == path && p.Message.Contains(message, StringComparison.Ordinal));
+        using var f = new ContentFixture((file, text));
+        IReadOnlyList<ContentProblem> problems = ContentFixture.ProblemsOf(() => f.Assets.Load<EngineObject>("P_Case"));
+        Assert.Contains(problems, p => p.File == file && p.Path == path && p.Message.Contains(message, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Cinderhold.Engine.Audio;
 using Cinderhold.Engine.Content;
 
 namespace Cinderhold.Engine.Tests.Content;
@@ -79,6 +80,7 @@ public sealed class ProbeData : DataAsset
     public Rect area;
     public Sprite? icon;
     public Sprite? badge;
+    public AudioClip? sound;
     public int[] numbers = [];
     public List<ProbeStat> stats = new();
     public ProbeStat? single;
