@@ -3,6 +3,7 @@ using Cinderhold.Engine.Animation;
 using Cinderhold.Engine.Audio;
 using Cinderhold.Engine.Effects;
 using Cinderhold.Engine.Physics;
+using Cinderhold.Engine.UI;
 using Cinderhold.Game.Items;
 using Cinderhold.Game.Shell;
 
@@ -64,6 +65,9 @@ public class CharacterStats : Component
     /// <summary>The animator on the character's object, cached when created.</summary>
     [RuntimeOnly] public Animator? anim;
 
+    /// <summary>The health bar: for most characters the first image under the first canvas among the children.</summary>
+    [RuntimeOnly] public Image? healthImage;
+
     /// <summary>The first capsule in the object's children; a trigger volume after the death, where it serves looting.</summary>
     [RuntimeOnly] public CapsuleCollider? capsuleColliderForLootingAndTallEnemies;
 
@@ -94,6 +98,7 @@ public class CharacterStats : Component
     protected override void Awake()
     {
         GetRefrences();
+        healthImage = GetComponentInChildren<Canvas>()?.GetComponentInChildren<Image>();
         HideHealhtImage();
     }
 
@@ -168,7 +173,9 @@ public class CharacterStats : Component
     /// <summary>The health bar: fill = health / maximum; at half health or below, <see cref="On50Health"/> once.</summary>
     public virtual void SetHealthBar()
     {
-        float ratio = (float)currentHealth / MaxHealth;
+        int max = MaxHealth;
+        float ratio = max > 0 ? (float)currentHealth / max : 0f;
+        if (IsAlive(healthImage)) healthImage!.fillAmount = ratio;
         if (ratio <= 0.5f && !healthEventTriggredOnce)
         {
             healthEventTriggredOnce = true;
@@ -179,7 +186,11 @@ public class CharacterStats : Component
     /// <summary>Hides the health bar; it is drawn only while the character is hurt.</summary>
     public virtual void HideHealhtImage()
     {
+        if (IsAlive(healthImage)) healthImage!.fillAmount = 0f;
     }
+
+    /// <summary>Replaces the health bar.</summary>
+    public void SetHealthImage(Image image) => healthImage = image;
 
     public bool IsCharacterDead() => isDead;
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Cinderhold.Engine;
 using Cinderhold.Engine.Effects;
 using Cinderhold.Game.Items;
@@ -77,6 +78,7 @@ public class Player : Component
     /// <summary>Gains experience; every level reached gives skill points and raises its own events.</summary>
     public void AddExp(int amount)
     {
+        PopupManager.instance?.ShowPopup("EXP + " + amount.ToString(CultureInfo.InvariantCulture));
         leftExp = (int)Math.Clamp((long)leftExp + amount, int.MinValue, int.MaxValue);
         while (neededExp > 0 && leftExp >= neededExp)
         {

@@ -1,7 +1,9 @@
 using System.Collections;
+using System.Globalization;
 using Cinderhold.Engine;
 using Cinderhold.Engine.Animation;
 using Cinderhold.Engine.Effects;
+using Cinderhold.Engine.UI;
 using Cinderhold.Game.Items;
 using Cinderhold.Game.Shell;
 
@@ -11,7 +13,7 @@ namespace Cinderhold.Game.Hero;
 /// The hero's stats: on top of the shared intake, worn equipment turns into temporary bonuses, regenerating items
 /// give mana over time, potions and rewards add permanent gains, and every level adds health.
 /// </summary>
-public class PlayerStats : CharacterStats
+public partial class PlayerStats : CharacterStats
 {
     private static readonly RuntimeStatic<PlayerStats?> s_instance = new();
 
@@ -24,6 +26,17 @@ public class PlayerStats : CharacterStats
 
     /// <summary>Permanent health gained per level.</summary>
     public int healthPerLevel = 12;
+
+    /// <summary>The mana bar's frame; shown only while mana is below its maximum.</summary>
+    public SceneObject? manaBackGround;
+
+    public Image? manaImage;
+
+    /// <summary>The health bar's frame: filled while the hero is hurt, empty at full health.</summary>
+    public Image? healthBackGround;
+
+    /// <summary>The heads-up health bar; it becomes the inherited health bar.</summary>
+    public Image? playerHealthImage;
 
     /// <summary>Played once the dragon armour reaches 100.</summary>
     public ParticleSystem? dragonArmorAtMaxParticels;
@@ -47,6 +60,8 @@ public class PlayerStats : CharacterStats
         healthAndManaDataPath = folder + "\\HealthAndMana" + sceneObject.name;
         instance = this;
         GetRefrences();
+        healthImage = playerHealthImage;
+        HideHealthBars();
     }
 
     protected override void Start()
@@ -60,6 +75,7 @@ public class PlayerStats : CharacterStats
         GetComponent<Player>()?.onLevelUp.Subscribe(this, OnLevelUp);
         currentHealth = MaxHealth;
         currentMana = MaxMana;
+        HideManaImage();
     }
 
     /// <summary>Takes the old item's bonuses off and puts the new item's on; either may be none.</summary>
@@ -82,6 +98,7 @@ public class PlayerStats : CharacterStats
         currentHealth = Math.Min(currentHealth, MaxHealth);
         currentMana = Math.Min(currentMana, MaxMana);
         SetHealthBar();
+        SetManaBar();
         onStatChange.Raise();
     }
 
@@ -92,13 +109,31 @@ public class PlayerStats : CharacterStats
         {
             stat.AddPermanentModifier(amount);
             onStatChange.Raise();
+            ShowPopup(statTypeToGain, amount);
             SetHealthBar();
+            SetManaBar();
         }
         if (statTypeToGain == dragonArmor.statType)
         {
             dragonArmor.AddPermanentModifier(amount);
             ShowDragonArmorParicels();
         }
+    }
+
+    /// <summary>The notification of a gain: "+" amount and the word of a core kind; other kinds show nothing.</summary>
+    public static void ShowPopup(StatType statTypeToGain, int amount)
+    {
+        string? word = statTypeToGain switch
+        {
+            null => null,
+            _ when statTypeToGain == Constants.strenght => " Strength",
+            _ when statTypeToGain == Constants.dexterity => " Dexterity",
+            _ when statTypeToGain == Constants.healthType => " Health",
+            _ when statTypeToGain == Constants.manaType => " Mana",
+            _ when statTypeToGain == Constants.dragonArmor => " Dragon Armor",
+            _ => null,
+        };
+        if (word is not null) PopupManager.instance?.ShowPopup("+" + amount.ToString(CultureInfo.InvariantCulture) + word);
     }
 
     /// <summary>Plays the dragon armour's particles when it is at 100 or more.</summary>
@@ -125,19 +160,20 @@ public class PlayerStats : CharacterStats
     public void HealMana(int amount)
     {
         currentMana = (int)Math.Min((long)currentMana + amount, MaxMana);
+        SetManaBar();
     }
 
     /// <summary>Mana minus the cost, not floored: callers check the mana first.</summary>
     public void ReduceMana(int spellCost)
     {
         currentMana = (int)Math.Max(int.MinValue, (long)currentMana - spellCost);
+        SetManaBar();
     }
 
     /// <summary>Health and mana to their maxima; the half-health event stays as it is.</summary>
     public void HealPlayerToFull()
     {
-        currentHealth = MaxHealth;
-        currentMana = MaxMana;
+        FillAndHideBars();
         onStatChange.Raise();
     }
 
@@ -145,54 +181,40 @@ public class PlayerStats : CharacterStats
     public void OnLevelUp()
     {
         if (healthIndex < allStats.Length) allStats[healthIndex].AddPermanentModifier(healthPerLevel);
-        currentHealth = MaxHealth;
-        currentMana = MaxMana;
+        FillAndHideBars();
         onStatChange.Raise();
     }
 
     public void SetInitialMana() => currentMana = MaxMana;
 
+    /// <summary>The heads-up health bar: drawn, with its frame, only while the hero is hurt.</summary>
+    public override void SetHealthBar()
+    {
+        base.SetHealthBar();
+        if (currentHealth >= MaxHealth) HideHealthBars();
+        else if (IsAlive(healthBackGround)) healthBackGround!.fillAmount = 1f;
+    }
+
+    /// <summary>The mana bar: filled to mana / maximum with its frame shown, hidden at the maximum.</summary>
+    public void SetManaBar()
+    {
+        int max = MaxMana;
+        if (currentMana >= max)
+        {
+            HideManaImage();
+            return;
+        }
+        if (IsAlive(manaImage)) manaImage!.fillAmount = max > 0 ? (float)currentMana / max : 0f;
+        if (IsAlive(manaBackGround)) manaBackGround!.SetActive(true);
+    }
+
+    public void HideManaImage()
+    {
+        if (IsAlive(manaImage)) manaImage!.fillAmount = 0f;
+        if (IsAlive(manaBackGround)) manaBackGround!.SetActive(false);
+    }
+
     public void CallStatChanged() => onStatChange.Raise();
-
-    /// <summary>Writes the permanent sums (one per stat, then the dragon armour's), then health and mana.</summary>
-    public void Save(int index)
-    {
-        int[] sums = new int[allStats.Length + 1];
-        for (int i = 0; i < allStats.Length; i++) sums[i] = allStats[i].GetOnlyPermanentModifiers();
-        sums[^1] = dragonArmor.GetOnlyPermanentModifiers();
-        HeroFiles.TrySave(saveHelper, currentStatsDataPath + index, sums);
-        HeroFiles.TrySave(saveHelper, healthAndManaDataPath + index, new[] { currentHealth, currentMana });
-    }
-
-    /// <summary>
-    /// Restores a slot into the freshly built hero. Each of the two files is read on its own: a sums file that does not
-    /// hold one value per stat plus the dragon armour is not applied; a missing or short health file keeps the start
-    /// values; loaded health and mana never exceed their maxima. A saved hero at 0 health dies again, silently.
-    /// </summary>
-    public void Load(int index)
-    {
-        int[]? sums = HeroFiles.TryLoad<int[]>(saveHelper, currentStatsDataPath + index);
-        if (sums is not null && sums.Length != allStats.Length + 1)
-            Log.Error($"{currentStatsDataPath + index} holds {sums.Length} values for {allStats.Length} stats and the dragon armour; it was not applied");
-        else if (sums is not null)
-        {
-            for (int i = 0; i < allStats.Length; i++) allStats[i].AddPermanentModifier(sums[i]);
-            dragonArmor.AddPermanentModifier(sums[^1]);
-            ShowDragonArmorParicels();
-        }
-
-        int[]? healthAndMana = HeroFiles.TryLoad<int[]>(saveHelper, healthAndManaDataPath + index);
-        if (healthAndMana is not null && healthAndMana.Length != 2)
-            Log.Error($"{healthAndManaDataPath + index} holds {healthAndMana.Length} values, not health and mana; the start values are kept");
-        else if (healthAndMana is not null)
-        {
-            currentHealth = Math.Min(healthAndMana[0], MaxHealth);
-            currentMana = Math.Min(healthAndMana[1], MaxMana);
-            if (currentHealth <= 0) Die(null);
-            else SetHealthBar();
-        }
-        onStatChange.Raise();
-    }
 
     public override void TakeDamage(float amount, bool wasKrit, WeaponType weaponType, CharacterStats? characterStatsOfDamager)
     {
@@ -208,6 +230,21 @@ public class PlayerStats : CharacterStats
             yield return new WaitForSeconds(perSeconds);
             HealMana(amount);
         }
+    }
+
+    private void HideHealthBars()
+    {
+        if (IsAlive(playerHealthImage)) playerHealthImage!.fillAmount = 0f;
+        if (IsAlive(healthBackGround)) healthBackGround!.fillAmount = 0f;
+    }
+
+    /// <summary>Health and mana to their maxima with every bar hidden (level-up and the full heal).</summary>
+    private void FillAndHideBars()
+    {
+        currentHealth = MaxHealth;
+        currentMana = MaxMana;
+        HideHealthBars();
+        HideManaImage();
     }
 
     private void StopRegeneration(Equipment item)

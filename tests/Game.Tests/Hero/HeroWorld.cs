@@ -1,5 +1,6 @@
 using Cinderhold.Engine;
 using Cinderhold.Engine.Animation;
+using Cinderhold.Engine.UI;
 using Cinderhold.Game.Hero;
 using Cinderhold.Game.Items;
 using Cinderhold.Game.Shell;
@@ -73,7 +74,7 @@ public sealed class HeroWorld : IDisposable
     private Recipe[]? _recipes;
 
     /// <summary>The hero object (named "Hero") with its progression and stats, started.</summary>
-    public (Player player, PlayerStats stats) AddHero()
+    public (Player player, PlayerStats stats) AddHero(bool withHud = false)
     {
         var hero = new SceneObject("Hero") { tag = "Player" };
         hero.SetActive(false);
@@ -89,6 +90,7 @@ public sealed class HeroWorld : IDisposable
             StatOf(twoHand, 10), StatOf(ranged, 10), StatOf(magicCircle, 0), StatOf(dragon, 0),
         ];
         Armour(stats);
+        if (withHud) AddHud(stats);
         hero.SetActive(true);
         runtime.FlushStarts();
         return (player, stats);
@@ -105,6 +107,46 @@ public sealed class HeroWorld : IDisposable
         stats.SetInitialHealth();
         return stats;
     }
+
+    /// <summary>The heads-up bars of the hero, under one canvas; call before the hero's object is active.</summary>
+    public static void AddHud(PlayerStats stats)
+    {
+        var canvas = new SceneObject("HUD");
+        canvas.AddComponent<Canvas>();
+        Image Bar(string name, Transform parent)
+        {
+            var obj = new SceneObject(name);
+            obj.transform.SetParent(parent);
+            Image image = obj.AddComponent<Image>();
+            image.type = ImageType.Filled;
+            return image;
+        }
+        stats.healthBackGround = Bar("HealthFrame", canvas.transform);
+        stats.playerHealthImage = Bar("Health", stats.healthBackGround.transform);
+        var manaFrame = new SceneObject("ManaFrame");
+        manaFrame.transform.SetParent(canvas.transform);
+        stats.manaBackGround = manaFrame;
+        stats.manaImage = Bar("Mana", manaFrame.transform);
+    }
+
+    /// <summary>The notification pool, made from a small template of an inactive object with a text.</summary>
+    public PopupManager AddPopups()
+    {
+        var template = new SceneObject("Notification");
+        template.SetActive(false);
+        Popup popup = template.AddComponent<Popup>();
+        popup.textField = template.AddComponent<Text>();
+        var managerObject = new SceneObject("Popups");
+        managerObject.SetActive(false);
+        PopupManager manager = managerObject.AddComponent<PopupManager>();
+        manager.popup = template;
+        managerObject.SetActive(true);
+        return manager;
+    }
+
+    /// <summary>The texts of the notifications on screen now, in pool order.</summary>
+    public static List<string> ShownPopups(PopupManager manager)
+        => manager.popups.Where(p => p.activeSelf).Select(p => p.GetComponent<Text>()!.text).ToList();
 
     /// <summary>An animator with the parameters the stats set and two layers (the upper body on layer 1).</summary>
     public static Animator AddAnimator(SceneObject obj)
