@@ -20,14 +20,14 @@ public sealed class Canvas : Component
 {
     private float _scaleFactor = 1f;
 
-    public RenderMode renderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+    public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
 
     /// <summary>The camera of a camera or world canvas; null for the overlay.</summary>
     public ICanvasCamera? worldCamera { get; set; }
 
-    public int sortingOrder { get; set; }
-    public bool overrideSorting { get; set; }
-    public float planeDistance { get; set; } = 100f;
+    public int sortingOrder;
+    public bool overrideSorting;
+    public float planeDistance = 100f;
 
     internal long enableSerial;
 
@@ -88,12 +88,12 @@ public enum ScaleMode { ConstantPixelSize, ScaleWithScreenSize }
 /// </summary>
 public sealed class CanvasScaler : Component
 {
-    public ScaleMode uiScaleMode { get; set; } = ScaleMode.ScaleWithScreenSize;
-    public Vector2 referenceResolution { get; set; } = new(800f, 600f);
-    public float matchWidthOrHeight { get; set; }
+    public ScaleMode uiScaleMode = ScaleMode.ScaleWithScreenSize;
+    public Vector2 referenceResolution = new(800f, 600f);
+    public float matchWidthOrHeight;
 
     /// <summary>The factor of <see cref="ScaleMode.ConstantPixelSize"/>.</summary>
-    public float scaleFactor { get; set; } = 1f;
+    public float scaleFactor = 1f;
 
     public float ComputeScaleFactor(int screenWidth, int screenHeight)
     {
@@ -112,14 +112,14 @@ public sealed class CanvasScaler : Component
 /// </summary>
 public sealed class CanvasGroup : Component
 {
-    private float _alpha = 1f;
+    [EditorField] private float m_Alpha = 1f;
 
-    public float alpha { get => _alpha; set => _alpha = Mathf.Clamp01(value); }
-    public bool blocksRaycasts { get; set; } = true;
-    public bool interactable { get; set; } = true;
+    public float alpha { get => m_Alpha; set => m_Alpha = Mathf.Clamp01(value); }
+    public bool blocksRaycasts = true;
+    public bool interactable = true;
 
     /// <summary>Groups above this one are ignored for its subtree.</summary>
-    public bool ignoreParentGroups { get; set; }
+    public bool ignoreParentGroups;
 }
 
 /// <summary>The effect of the canvas groups above an object.</summary>

@@ -5,7 +5,7 @@ public sealed class OptionData
 {
     public OptionData(string text = "") => this.text = text;
 
-    public string text { get; set; }
+    public string text;
 }
 
 /// <summary>
@@ -14,22 +14,22 @@ public sealed class OptionData
 /// </summary>
 public sealed class Dropdown : Selectable, IPointerClickHandler
 {
-    private int _value;
+    [EditorField] private int m_Value;
     private SceneObject? _list;
     private SceneObject? _blocker;
 
-    public List<OptionData> options { get; } = new();
-    public Text? captionText { get; set; }
+    public List<OptionData> options = new();
+    public Text? captionText;
     public UIEvent<int> onValueChanged = new();
 
-    public float itemHeight { get; set; } = 32f;
-    public int itemFontSize { get; set; } = 16;
-    public Color listColor { get; set; } = new(0.16f, 0.16f, 0.2f, 0.97f);
-    public Color itemColor { get; set; } = new(0.28f, 0.28f, 0.34f);
-    public Color itemTextColor { get; set; } = Color.white;
+    public float itemHeight = 32f;
+    public int itemFontSize = 16;
+    public Color listColor = new(0.16f, 0.16f, 0.2f, 0.97f);
+    public Color itemColor = new(0.28f, 0.28f, 0.34f);
+    public Color itemTextColor = Color.white;
 
     /// <summary>The chosen index, clamped to the options; fires <see cref="onValueChanged"/> only when it changes.</summary>
-    public int value { get => _value; set => Set(value, true); }
+    public int value { get => m_Value; set => Set(value, true); }
 
     public bool expanded => _list is not null;
 
@@ -38,8 +38,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     private void Set(int v, bool notify)
     {
         v = options.Count == 0 ? 0 : Math.Clamp(v, 0, options.Count - 1);
-        bool changed = v != _value;
-        _value = v;
+        bool changed = v != m_Value;
+        m_Value = v;
         RefreshShownValue();
         if (changed && notify) onValueChanged.Invoke(v);
     }
@@ -53,13 +53,13 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     public void ClearOptions()
     {
         options.Clear();
-        _value = 0;
+        m_Value = 0;
         RefreshShownValue();
     }
 
     public void RefreshShownValue()
     {
-        if (captionText is not null) captionText.text = _value < options.Count ? options[_value].text : "";
+        if (captionText is not null) captionText.text = m_Value < options.Count ? options[m_Value].text : "";
     }
 
     public void OnPointerClick(PointerEventData eventData)
@@ -103,7 +103,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         r.anchoredPosition = new Vector2(0f, -2f - index * itemHeight);
         r.sizeDelta = new Vector2(-4f, itemHeight - 2f);
         Image background = item.AddComponent<Image>();
-        background.color = index == _value ? Color.Lerp(itemColor, Color.white, 0.25f) : itemColor;
+        background.color = index == m_Value ? Color.Lerp(itemColor, Color.white, 0.25f) : itemColor;
         Button b = item.AddComponent<Button>();
         b.targetGraphic = background;
         b.onClick.AddListener(() =>

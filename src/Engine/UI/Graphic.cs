@@ -1,12 +1,14 @@
+using Cinderhold.Engine.Content;
+
 namespace Cinderhold.Engine.UI;
 
 /// <summary>A widget that draws something in its rectangle and can be hit by the pointer.</summary>
 public abstract class Graphic : Component
 {
-    public Color color { get; set; } = Color.white;
+    public Color color = Color.white;
 
     /// <summary>When false the pointer passes through this graphic.</summary>
-    public bool raycastTarget { get; set; } = true;
+    public bool raycastTarget = true;
 
     public RectTransform rectTransform => sceneObject.RectOf();
 
@@ -28,21 +30,24 @@ public abstract class Graphic : Component
 public enum ImageType { Simple, Sliced, Tiled, Filled }
 public enum FillMethod { Horizontal, Vertical, Radial360 }
 
-/// <summary>A coloured rectangle, optionally filled to a fraction (health bars, cooldowns, progress).</summary>
+/// <summary>A sprite or a coloured rectangle, optionally filled to a fraction (health bars, cooldowns, progress).</summary>
 public sealed class Image : Graphic
 {
-    private float _fillAmount = 1f;
+    [EditorField] private float m_FillAmount = 1f;
 
-    public ImageType type { get; set; } = ImageType.Simple;
-    public FillMethod fillMethod { get; set; } = FillMethod.Horizontal;
+    /// <summary>The picture; a plain colour rectangle without one.</summary>
+    public Sprite? sprite;
+
+    public ImageType type = ImageType.Simple;
+    public FillMethod fillMethod = FillMethod.Horizontal;
 
     /// <summary>For horizontal fills 0 starts at the left, 1 at the right; for vertical 0 at the bottom, 1 at the top.</summary>
-    public int fillOrigin { get; set; }
+    public int fillOrigin;
 
     /// <summary>The shown fraction of a filled image, clamped to 0..1.</summary>
-    public float fillAmount { get => _fillAmount; set => _fillAmount = Mathf.Clamp01(value); }
+    public float fillAmount { get => m_FillAmount; set => m_FillAmount = Mathf.Clamp01(value); }
 
-    public bool preserveAspect { get; set; }
+    public bool preserveAspect;
 
     /// <summary>The picture drawn in the rectangle, tinted by the colour; none draws the colour alone.</summary>
     public Cinderhold.Engine.Content.Sprite? sprite { get; set; }

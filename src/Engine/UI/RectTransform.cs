@@ -11,19 +11,15 @@ namespace Cinderhold.Engine.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    private Vector2 _anchorMin = new(0.5f, 0.5f);
-    private Vector2 _anchorMax = new(0.5f, 0.5f);
-    private Vector2 _pivot = new(0.5f, 0.5f);
-
-    public Vector2 anchorMin { get => _anchorMin; set => _anchorMin = value; }
-    public Vector2 anchorMax { get => _anchorMax; set => _anchorMax = value; }
-    public Vector2 pivot { get => _pivot; set => _pivot = value; }
+    public Vector2 anchorMin = new(0.5f, 0.5f);
+    public Vector2 anchorMax = new(0.5f, 0.5f);
+    public Vector2 pivot = new(0.5f, 0.5f);
 
     /// <summary>The pivot's offset from the point the anchors give, in the parent's units.</summary>
-    public Vector2 anchoredPosition { get; set; }
+    public Vector2 anchoredPosition;
 
     /// <summary>The size minus the span between the anchors.</summary>
-    public Vector2 sizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 sizeDelta = new(100f, 100f);
 
     /// <summary>Distance of the lower left corner from the lower left anchor.</summary>
     public Vector2 offsetMin

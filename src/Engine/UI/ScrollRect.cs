@@ -3,23 +3,24 @@ namespace Cinderhold.Engine.UI;
 /// <summary>A bar whose handle covers <see cref="size"/> of its track at <see cref="value"/> (0 bottom, 1 top).</summary>
 public sealed class Scrollbar : Selectable, IDragHandler
 {
-    private float _value, _size = 0.2f;
+    [EditorField] private float m_Value;
+    [EditorField] private float m_Size = 0.2f;
 
-    public RectTransform? handleRect { get; set; }
+    public RectTransform? handleRect;
     public UIEvent<float> onValueChanged = new();
 
-    public float value { get => _value; set => Set(value, true); }
+    public float value { get => m_Value; set => Set(value, true); }
 
     /// <summary>The handle's share of the track, 0..1.</summary>
-    public float size { get => _size; set { _size = Mathf.Clamp01(value); UpdateVisuals(); } }
+    public float size { get => m_Size; set { m_Size = Mathf.Clamp01(value); UpdateVisuals(); } }
 
     public void SetValueWithoutNotify(float v) => Set(v, false);
 
     private void Set(float v, bool notify)
     {
         v = Mathf.Clamp01(v);
-        bool changed = v != _value;
-        _value = v;
+        bool changed = v != m_Value;
+        m_Value = v;
         UpdateVisuals();
         if (changed && notify) onValueChanged.Invoke(v);
     }
@@ -27,9 +28,9 @@ public sealed class Scrollbar : Selectable, IDragHandler
     private void UpdateVisuals()
     {
         if (handleRect is null) return;
-        float low = _value * (1f - _size);
+        float low = m_Value * (1f - m_Size);
         handleRect.anchorMin = new Vector2(0f, low);
-        handleRect.anchorMax = new Vector2(1f, low + _size);
+        handleRect.anchorMax = new Vector2(1f, low + m_Size);
     }
 
     public void OnDrag(PointerEventData e)
@@ -38,9 +39,9 @@ public sealed class Scrollbar : Selectable, IDragHandler
         RectTransform track = handleRect?.parentRect ?? rectTransform;
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(track, e.position, e.pressEventCamera, out Vector2 local)) return;
         Rect r = track.rect;
-        float travel = r.height * (1f - _size);
+        float travel = r.height * (1f - m_Size);
         if (travel <= 0f) return;
-        value = (local.y - r.yMin - r.height * _size * 0.5f) / travel;
+        value = (local.y - r.yMin - r.height * m_Size * 0.5f) / travel;
     }
 }
 
@@ -51,28 +52,19 @@ public sealed class Scrollbar : Selectable, IDragHandler
 /// </summary>
 public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    private Scrollbar? _scrollbar;
+    private Scrollbar? _wired;
     private Vector2 _lastLocal;
 
-    public RectTransform? content { get; set; }
+    public RectTransform? content;
 
     /// <summary>The clipping window; the scroll view's own rectangle unless set.</summary>
-    public RectTransform? viewport { get; set; }
+    public RectTransform? viewport;
 
-    public bool vertical { get; set; } = true;
+    public bool vertical = true;
     public UIEvent<float> onValueChanged = new();
 
-    public Scrollbar? verticalScrollbar
-    {
-        get => _scrollbar;
-        set
-        {
-            _scrollbar?.onValueChanged.RemoveListener(OnScrollbar);
-            _scrollbar = value;
-            _scrollbar?.onValueChanged.AddListener(OnScrollbar);
-            SyncScrollbar();
-        }
-    }
+    /// <summary>Follows the position and moves it when dragged; picked up at the next frame after it is set.</summary>
+    public Scrollbar? verticalScrollbar;
 
     private RectTransform View => viewport ?? sceneObject.RectOf();
 
@@ -133,10 +125,16 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     private void SyncScrollbar()
     {
-        if (_scrollbar is null || content is null) return;
+        if (_wired != verticalScrollbar)
+        {
+            _wired?.onValueChanged.RemoveListener(OnScrollbar);
+            _wired = verticalScrollbar;
+            _wired?.onValueChanged.AddListener(OnScrollbar);
+        }
+        if (_wired is null || content is null) return;
         Rect v = View.rect, c = ContentRectInView(content);
-        _scrollbar.size = c.height > 0f ? Mathf.Clamp01(v.height / c.height) : 1f;
-        _scrollbar.SetValueWithoutNotify(verticalNormalizedPosition);
+        _wired.size = c.height > 0f ? Mathf.Clamp01(v.height / c.height) : 1f;
+        _wired.SetValueWithoutNotify(verticalNormalizedPosition);
     }
 
     private void OnScrollbar(float v) => SetNormalized(v, true);

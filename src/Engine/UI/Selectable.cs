@@ -7,11 +7,11 @@ namespace Cinderhold.Engine.UI;
 /// </summary>
 public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler
 {
-    public bool interactable { get; set; } = true;
-    public Graphic? targetGraphic { get; set; }
-    public Color normalColor { get; set; } = Color.white;
-    public Color pressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
-    public Color disabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+    public bool interactable = true;
+    public Graphic? targetGraphic;
+    public Color normalColor = Color.white;
+    public Color pressedColor = new(0.78f, 0.78f, 0.78f);
+    public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>A pointer is held on this widget.</summary>
     public bool isPressed { get; private set; }
@@ -47,18 +47,18 @@ public sealed class Button : Selectable, IPointerClickHandler
 /// <summary>An on/off switch; a click flips <see cref="isOn"/>. Its <see cref="graphic"/> (the check mark) shows while on.</summary>
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
-    private bool _isOn = true;
+    [EditorField] private bool m_IsOn = true;
 
-    public Graphic? graphic { get; set; }
+    public Graphic? graphic;
     public UIEvent<bool> onValueChanged = new();
 
     /// <summary>Setting a different value shows it and fires <see cref="onValueChanged"/>; the same value does nothing.</summary>
     public bool isOn
     {
-        get => _isOn;
+        get => m_IsOn;
         set
         {
-            if (_isOn == value) return;
+            if (m_IsOn == value) return;
             SetIsOnWithoutNotify(value);
             onValueChanged.Invoke(value);
         }
@@ -66,7 +66,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     public void SetIsOnWithoutNotify(bool value)
     {
-        _isOn = value;
+        m_IsOn = value;
         if (graphic is not null) graphic.enabled = value;
     }
 
@@ -77,7 +77,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     protected override void Awake()
     {
-        if (graphic is not null) graphic.enabled = _isOn;
+        if (graphic is not null) graphic.enabled = m_IsOn;
     }
 }
 
@@ -87,34 +87,36 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 /// </summary>
 public sealed class Slider : Selectable, IDragHandler
 {
-    private float _min, _max = 1f, _value;
+    [EditorField] private float m_MinValue;
+    [EditorField] private float m_MaxValue = 1f;
+    [EditorField] private float m_Value;
 
-    public RectTransform? fillRect { get; set; }
-    public RectTransform? handleRect { get; set; }
-    public bool wholeNumbers { get; set; }
+    public RectTransform? fillRect;
+    public RectTransform? handleRect;
+    public bool wholeNumbers;
     public UIEvent<float> onValueChanged = new();
 
-    public float minValue { get => _min; set { _min = value; Set(_value, true); } }
-    public float maxValue { get => _max; set { _max = value; Set(_value, true); } }
+    public float minValue { get => m_MinValue; set { m_MinValue = value; Set(m_Value, true); } }
+    public float maxValue { get => m_MaxValue; set { m_MaxValue = value; Set(m_Value, true); } }
 
     /// <summary>Clamped (and rounded with <see cref="wholeNumbers"/>); fires <see cref="onValueChanged"/> only when it changes.</summary>
-    public float value { get => _value; set => Set(value, true); }
+    public float value { get => m_Value; set => Set(value, true); }
 
     public float normalizedValue
     {
-        get => Mathf.Approximately(_min, _max) ? 0f : Mathf.InverseLerp(_min, _max, _value);
-        set => this.value = Mathf.Lerp(_min, _max, value);
+        get => Mathf.Approximately(m_MinValue, m_MaxValue) ? 0f : Mathf.InverseLerp(m_MinValue, m_MaxValue, m_Value);
+        set => this.value = Mathf.Lerp(m_MinValue, m_MaxValue, value);
     }
 
     public void SetValueWithoutNotify(float v) => Set(v, false);
 
     private void Set(float v, bool notify)
     {
-        float lo = MathF.Min(_min, _max), hi = MathF.Max(_min, _max);
+        float lo = MathF.Min(m_MinValue, m_MaxValue), hi = MathF.Max(m_MinValue, m_MaxValue);
         v = Math.Clamp(v, lo, hi);
         if (wholeNumbers) v = MathF.Round(v);
-        bool changed = v != _value;
-        _value = v;
+        bool changed = v != m_Value;
+        m_Value = v;
         UpdateVisuals();
         if (changed && notify) onValueChanged.Invoke(v);
     }
@@ -133,6 +135,8 @@ public sealed class Slider : Selectable, IDragHandler
             handleRect.anchorMax = new Vector2(t, handleRect.anchorMax.y);
         }
     }
+
+    protected override void OnFieldsBound() => UpdateVisuals();
 
     public override void OnPointerDown(PointerEventData eventData)
     {

@@ -14,24 +14,24 @@ public readonly record struct TextLine(int start, int length, float width);
 /// </summary>
 public sealed class Text : Graphic, ILayoutElement
 {
-    private string _text = "";
+    [EditorField] private string m_Text = "";
     private Font? _font;
     private LayoutKey _cachedKey;
     private TextLine[] _cachedLines = Array.Empty<TextLine>();
 
-    public string text { get => _text; set => _text = value ?? ""; }
+    public string text { get => m_Text; set => m_Text = value ?? ""; }
 
     /// <summary>The font; the game's shipped font unless set.</summary>
     public Font font { get => _font ??= Font.GetDefault(runtime); set => _font = value; }
 
     /// <summary>Em size in canvas units.</summary>
-    public int fontSize { get; set; } = 14;
+    public int fontSize = 14;
 
-    public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
-    public HorizontalWrapMode horizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+    public TextAnchor alignment = TextAnchor.UpperLeft;
+    public HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
 
     /// <summary>Multiplies the font's line height.</summary>
-    public float lineSpacing { get; set; } = 1f;
+    public float lineSpacing = 1f;
 
     /// <summary>The number of lines the text takes in its rectangle now.</summary>
     public int lineCount => lines.Count;
@@ -40,10 +40,10 @@ public sealed class Text : Graphic, ILayoutElement
     {
         get
         {
-            var key = new LayoutKey(_text, font, fontSize, horizontalOverflow == HorizontalWrapMode.Wrap ? rectTransform.rect.width : float.PositiveInfinity);
+            var key = new LayoutKey(m_Text, font, fontSize, horizontalOverflow == HorizontalWrapMode.Wrap ? rectTransform.rect.width : float.PositiveInfinity);
             if (!key.Equals(_cachedKey))
             {
-                _cachedLines = TextLayout.Break(_text, font, key.size, key.width);
+                _cachedLines = TextLayout.Break(m_Text, font, key.size, key.width);
                 _cachedKey = key;
             }
             return _cachedLines;
@@ -53,7 +53,7 @@ public sealed class Text : Graphic, ILayoutElement
     public float lineHeight => font.LineHeight(fontSize) * lineSpacing;
 
     /// <summary>The widest unbroken line.</summary>
-    public float preferredWidth => TextLayout.Break(_text, font, fontSize, float.PositiveInfinity).Select(l => l.width).DefaultIfEmpty(0f).Max();
+    public float preferredWidth => TextLayout.Break(m_Text, font, fontSize, float.PositiveInfinity).Select(l => l.width).DefaultIfEmpty(0f).Max();
 
     /// <summary>The height of the lines at the rectangle's current width.</summary>
     public float preferredHeight => lineCount * lineHeight;
@@ -64,7 +64,7 @@ public sealed class Text : Graphic, ILayoutElement
     public string LineText(int index)
     {
         TextLine l = lines[index];
-        return _text.Substring(l.start, l.length);
+        return m_Text.Substring(l.start, l.length);
     }
 
     /// <summary>The top left corner of line <paramref name="index"/> in the rectangle's own units, by the alignment.</summary>

@@ -10,15 +10,18 @@ public interface ILayoutElement
 /// <summary>Overrides the sizes a layout group sees for its object, or takes the object out of the layout.</summary>
 public sealed class LayoutElement : Component, ILayoutElement
 {
-    public bool ignoreLayout { get; set; }
+    public bool ignoreLayout;
 
     /// <summary>Negative: not set (the other components of the object decide).</summary>
-    public float preferredWidth { get; set; } = -1f;
-    public float preferredHeight { get; set; } = -1f;
+    public float preferredWidth = -1f;
+    public float preferredHeight = -1f;
 
     /// <summary>Share of the space left over when a group expands its children; negative or 0: none.</summary>
-    public float flexibleWidth { get; set; } = -1f;
-    public float flexibleHeight { get; set; } = -1f;
+    public float flexibleWidth = -1f;
+    public float flexibleHeight = -1f;
+
+    float ILayoutElement.preferredWidth => preferredWidth;
+    float ILayoutElement.preferredHeight => preferredHeight;
 }
 
 public enum FitMode { Unconstrained, PreferredSize }
@@ -26,8 +29,8 @@ public enum FitMode { Unconstrained, PreferredSize }
 /// <summary>Sizes its own rectangle to its preferred size (its text's lines, its layout group's children).</summary>
 public sealed class ContentSizeFitter : Component
 {
-    public FitMode horizontalFit { get; set; }
-    public FitMode verticalFit { get; set; }
+    public FitMode horizontalFit;
+    public FitMode verticalFit;
 }
 
 public sealed class RectOffset
@@ -35,10 +38,10 @@ public sealed class RectOffset
     public RectOffset() { }
     public RectOffset(int left, int right, int top, int bottom) { this.left = left; this.right = right; this.top = top; this.bottom = bottom; }
 
-    public int left { get; set; }
-    public int right { get; set; }
-    public int top { get; set; }
-    public int bottom { get; set; }
+    public int left;
+    public int right;
+    public int top;
+    public int bottom;
     public int horizontal => left + right;
     public int vertical => top + bottom;
 }
@@ -97,8 +100,8 @@ internal static class UILayout
 /// <summary>Places the active children of its object in sibling order, inside <see cref="padding"/>.</summary>
 public abstract class LayoutGroup : Component, ILayoutElement
 {
-    public RectOffset padding { get; set; } = new();
-    public TextAnchor childAlignment { get; set; } = TextAnchor.UpperLeft;
+    public RectOffset padding = new();
+    public TextAnchor childAlignment = TextAnchor.UpperLeft;
 
     public RectTransform rectTransform => sceneObject.RectOf();
 
@@ -146,15 +149,15 @@ public abstract class LayoutGroup : Component, ILayoutElement
 /// <summary>Stacks children along one axis with <see cref="spacing"/> between them.</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    public float spacing { get; set; }
+    public float spacing;
 
     /// <summary>The group sets the children's widths / heights to their preferred sizes (else it keeps them).</summary>
-    public bool childControlWidth { get; set; }
-    public bool childControlHeight { get; set; }
+    public bool childControlWidth;
+    public bool childControlHeight;
 
     /// <summary>With control: children also share the space left over (main axis) or fill the group (cross axis).</summary>
-    public bool childForceExpandWidth { get; set; }
-    public bool childForceExpandHeight { get; set; }
+    public bool childForceExpandWidth;
+    public bool childForceExpandHeight;
 
     protected abstract int MainAxis { get; }
 
@@ -239,10 +242,10 @@ public enum GridConstraint { Flexible, FixedColumnCount, FixedRowCount }
 /// <summary>Cells of <see cref="cellSize"/> filled row by row from the upper left.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public Vector2 cellSize { get; set; } = new(100f, 100f);
-    public Vector2 spacing { get; set; }
-    public GridConstraint constraint { get; set; }
-    public int constraintCount { get; set; } = 2;
+    public Vector2 cellSize = new(100f, 100f);
+    public Vector2 spacing;
+    public GridConstraint constraint;
+    public int constraintCount = 2;
 
     private int Columns(int count)
     {

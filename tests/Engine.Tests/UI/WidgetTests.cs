@@ -144,6 +144,7 @@ public class WidgetTests
         view.content = content;
         Scrollbar bar = ui.Widget<Scrollbar>("bar", 200, 0, 10, 100);
         view.verticalScrollbar = bar;
+        ui.rt.Step();
         Assert.Equal(1f, view.verticalNormalizedPosition);
         Assert.Equal(0.25f, bar.size);
 
