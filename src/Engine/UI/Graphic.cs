@@ -35,7 +35,7 @@ public sealed class Image : Graphic
 {
     [EditorField] private float m_FillAmount = 1f;
 
-    /// <summary>The picture; a plain colour rectangle without one.</summary>
+    /// <summary>The picture drawn in the rectangle, tinted by the colour; none draws the colour alone.</summary>
     public Sprite? sprite;
 
     public ImageType type = ImageType.Simple;
@@ -48,9 +48,6 @@ public sealed class Image : Graphic
     public float fillAmount { get => m_FillAmount; set => m_FillAmount = Mathf.Clamp01(value); }
 
     public bool preserveAspect;
-
-    /// <summary>The picture drawn in the rectangle, tinted by the colour; none draws the colour alone.</summary>
-    public Cinderhold.Engine.Content.Sprite? sprite { get; set; }
 
     /// <summary>The part of the rectangle that a horizontal or vertical fill shows, in the rectangle's own units.</summary>
     public Rect FilledRect()
