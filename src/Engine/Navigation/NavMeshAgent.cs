@@ -43,6 +43,7 @@ public sealed class NavMeshAgent : Component
     private Vector3 _destination;
     private readonly NavMeshPath _path = new();
     private int _nextCorner;
+    private int _plannedVersion = -1;
     private bool _writingTransform;
     private NavMeshSystem? _system;
 
@@ -86,6 +87,8 @@ public sealed class NavMeshAgent : Component
     public bool SetDestination(Vector3 target)
     {
         if (!CanAct("set a destination")) return false;
+        // The same point again (a walker re-aiming every frame) keeps the path it is on.
+        if (_hasDestination && target.Equals(_destination) && _plannedVersion == System.DataVersion) return _path.status != NavPathStatus.Invalid;
         _destination = target;
         _hasDestination = true;
         return Replan();
@@ -251,6 +254,7 @@ public sealed class NavMeshAgent : Component
 
     private bool Replan()
     {
+        _plannedVersion = System.DataVersion;
         System.FindPath(Here(), _destination, _path);
         _nextCorner = _path.cornerCount > 1 ? 1 : _path.cornerCount;
         return _path.status != NavPathStatus.Invalid;

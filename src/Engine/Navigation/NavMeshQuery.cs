@@ -50,6 +50,14 @@ public sealed partial class NavMeshSystem
             end = Nearest(to, float.PositiveInfinity, area);
             partial = true;
         }
+        if (Walkable(start.position, start.node, end.position, end.node))
+        {
+            // In plain sight: no search needed.
+            path.Points.Add(start.position);
+            if (start.position != end.position) path.Points.Add(end.position);
+            path.status = partial ? NavPathStatus.Partial : NavPathStatus.Complete;
+            return;
+        }
         if (!Search(start.node, end.node))
         {
             // Links seen from one side only (joined pieces that disagree): end where the search came closest.

@@ -115,6 +115,26 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void AnAgentReAimedEveryFrameCatchesAMovingTarget()
+    {
+        var (rt, agent) = Walker(new Vector3(5f, 0f, 5f));
+        using (rt)
+        {
+            agent.stoppingDistance = 1f;
+            // The target walks north past the wall's end at 1 m/s; the chaser re-aims each frame, as a chase does.
+            var target = new Vector3(30f, 0f, 4f);
+            for (int frame = 0; frame < 900; frame++)
+            {
+                target.z = Math.Min(18f, 4f + frame / 60f);
+                agent.destination = target;
+                rt.Step();
+            }
+            Assert.Equal(1f, Vector3.Distance(agent.transform.position, target), 1);
+            Assert.True(agent.transform.position.x > 20.5f, "it went around the wall");
+        }
+    }
+
+    [Fact]
     public void WithoutUpdatePositionTheAgentSimulatesAndLeavesTheTransformToTheGame()
     {
         var (rt, agent) = Walker(new Vector3(5f, 0f, 15f));
