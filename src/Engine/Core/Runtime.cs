@@ -39,7 +39,8 @@ public sealed class Runtime : IDisposable
         Platform = options.Platform ?? new HeadlessPlatform();
         App = new ApplicationState
         {
-            persistentDataPath = options.PersistentDataPath ?? Application.DefaultPersistentDataPath(),
+            // Without a trailing separator, so that save names beginning with a backslash land beside the folder.
+            persistentDataPath = System.IO.Path.TrimEndingDirectorySeparator(options.PersistentDataPath ?? Application.DefaultPersistentDataPath()),
             dataPath = options.ContentPath ?? "",
         };
         Preferences = new Persistence.PreferenceStore(options.PreferencesPath

@@ -10,8 +10,8 @@ namespace Cinderhold.Engine.Persistence;
 /// </summary>
 public static class SaveFileName
 {
-    /// <summary>The persistent data path without a trailing separator.</summary>
-    public static string DataPath => Path.TrimEndingDirectorySeparator(Application.persistentDataPath);
+    /// <summary>The persistent data path (the runtime keeps it without a trailing separator).</summary>
+    public static string DataPath => Application.persistentDataPath;
 
     /// <summary>A file without slot: the data path and <paramref name="fixedName"/> ("\LastSavedSlot").</summary>
     public static string Of(string fixedName) => DataPath + Checked(fixedName);

@@ -44,6 +44,7 @@ public class SaveFileNameTests
         using var root = new TempFolder();
         string data = Path.Combine(root.Path, "cinderhold", "data");
         using var host = new HeadlessHost(persistentDataPath: data + "/");
+        Assert.Equal(data, Application.persistentDataPath); // the runtime drops the trailing separator
         SaveFileName.EnsureDataFolder();
         var helper = new SaveGame();
 
