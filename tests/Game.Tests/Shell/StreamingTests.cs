@@ -1,0 +1,157 @@
+using Cinderhold.Engine;
+using Cinderhold.Engine.Persistence;
+using Cinderhold.Engine.Scenes;
+using Cinderhold.Engine.UI;
+using Cinderhold.Game.Shell;
+
+namespace Cinderhold.Game.Tests.Shell;
+
+/// <summary>The world scene "World" with parts A, B and C, from a small content folder.</summary>
+public class StreamingTests
+{
+    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "Fixtures", "ShellContent");
+
+    private static HeadlessHost StartWorld(Action<string>? beforeStart = null)
+    {
+        var host = new HeadlessHost(contentPath: Content);
+        beforeStart?.Invoke(host.Runtime.App.persistentDataPath);
+        SceneManager.LoadScene("World");
+        return host;
+    }
+
+    private static string[] Present() => Enumerable.Range(0, SceneManager.sceneCount).Select(i => SceneManager.GetSceneAt(i).name).ToArray();
+
+    private static ManagingScenes Scenes => EngineObject.FindFirstObjectByType<ManagingScenes>()!;
+
+    [Fact]
+    public void ANewGameStreamsTheDefaultPartsAndTheBarFillsItsSecondHalf()
+    {
+        using HeadlessHost host = StartWorld();
+        host.RunUntil(() => Scenes.slider is not null, 10, "the loading screen");
+        var bars = new List<float> { Scenes.slider!.value };
+        Scenes.slider.onValueChanged.AddListener(bars.Add);
+        host.RunUntil(() => Scenes.amountOfScenesLoading == 0 && Present().Length == 4, 600, "the default parts");
+        Assert.Equal(new[] { "World", "A", "B", "C" }, Present());
+        Assert.Equal(new[] { 0.5f, 0.667f, 0.833f, 1f }, bars.Select(b => MathF.Round(b, 3)));
+        Assert.True(Scenes.loadDefaultScenes);
+        SceneObject screen = Scenes.loadScreen!;
+        Assert.False(screen.GetComponent<CanvasGroup>()!.blocksRaycasts);
+        host.StepSeconds(2.9f);
+        Assert.True(EngineObject.IsAlive(screen));
+        host.StepSeconds(0.2f);
+        Assert.False(EngineObject.IsAlive(screen));
+    }
+
+    [Fact]
+    public void SavingListsThePresentScenesAndLoadingReloadsThePartsOnce()
+    {
+        using HeadlessHost host = StartWorld(data => SaveFiles.Save(data + "\\LastScenes9", new[] { "World" }));
+        host.RunUntil(() => Present().Length == 4, 600, "the default parts");
+        SceneManager.UnloadSceneAsync("C");
+        host.Step(3);
+        SaveManager.instance!.SetCurrentSaveSlotIndex(2);
+        SaveManager.instance.SaveGame();
+        string data = host.Runtime.App.persistentDataPath;
+        Assert.Equal(new[] { "World", "A", "B" }, SaveFiles.Load<string[]>(data + "\\LastScenes2"));
+
+        SaveManager old = SaveManager.instance;
+        old.Load();
+        Assert.True(SaveFiles.Load<bool>(data + "\\ShallLoadOnStart"));
+        host.RunUntil(() => SaveManager.instance is { } m && m != old, 600, "the reloaded world");
+        int inventoryLoads = 0;
+        SaveManager.instance!.loadInventory.Subscribe(null, _ => inventoryLoads++);
+        host.RunUntil(() => Scenes.amountOfScenesLoading == 0 && Present().Length == 3, 600, "the saved parts");
+        host.StepSeconds(1.5f);
+        Assert.Equal(new[] { "World", "A", "B" }, Present());
+        Assert.Equal(1, inventoryLoads);
+        Assert.False(Scenes.loadDefaultScenes); // a loaded game gets no opening
+        Assert.False(SaveFiles.Load<bool>(data + "\\ShallLoadOnStart")); // the request was consumed
+    }
+
+    [Theory]
+    [InlineData("corrupt flag")]
+    [InlineData("slot without tile")]
+    public void ABrokenRequestStartsANewGameAndIsCleared(string kind)
+    {
+        using HeadlessHost host = StartWorld(data =>
+        {
+            if (kind == "corrupt flag")
+            {
+                File.WriteAllBytes(data + "\\ShallLoadOnStart", new byte[] { 0, 1, 0, 0, 0, 255 });
+            }
+            else
+            {
+                SaveFiles.Save(data + "\\ShallLoadOnStart", true);
+                SaveFiles.Save(data + "\\IndexToLoad", 9);
+            }
+        });
+        host.RunUntil(() => Present().Length == 4, 600, "the default parts of a new game");
+        Assert.True(Scenes.loadDefaultScenes);
+        Assert.False(SaveFiles.Load<bool>(host.Runtime.App.persistentDataPath + "\\ShallLoadOnStart"));
+    }
+
+    [Fact]
+    public void ASavedListWithNothingToLoadReleasesTheScreenAtOnceAndForeignNamesAreSkipped()
+    {
+        using HeadlessHost host = StartWorld(data =>
+        {
+            SaveFiles.Save(data + "\\ShallLoadOnStart", true);
+            SaveFiles.Save(data + "\\IndexToLoad", 1);
+            SaveFiles.Save(data + "\\LastScenes1", new[] { "World", "Title", "Nowhere" });
+        });
+        host.Step(3);
+        Assert.Equal(new[] { "World" }, Present());
+        Assert.Equal(0, Scenes.amountOfScenesLoading);
+        Assert.False(Scenes.loadScreen!.GetComponent<CanvasGroup>()!.blocksRaycasts);
+        Assert.Contains(host.Runtime.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Title"));
+        host.StepSeconds(3.1f);
+        Assert.False(EngineObject.IsAlive(Scenes.loadScreen));
+    }
+
+    [Fact]
+    public void ASlotWithoutASceneListStreamsTheDefaultPartsButStaysALoadedGame()
+    {
+        using HeadlessHost host = StartWorld(data =>
+        {
+            SaveFiles.Save(data + "\\ShallLoadOnStart", true);
+            SaveFiles.Save(data + "\\IndexToLoad", 3);
+        });
+        host.RunUntil(() => Present().Length == 4, 600, "the default parts");
+        Assert.False(Scenes.loadDefaultScenes);
+    }
+
+    [Fact]
+    public void ATriggerCrossedInAndOutLoadsItsPartOnceAndOnlyForTheHero()
+    {
+        using HeadlessHost host = StartWorld(data =>
+        {
+            SaveFiles.Save(data + "\\ShallLoadOnStart", true);
+            SaveFiles.Save(data + "\\IndexToLoad", 1);
+            SaveFiles.Save(data + "\\LastScenes1", new[] { "World", "A" });
+        });
+        host.RunUntil(() => Present().Length == 2, 600, "the saved part");
+        var gate = new SceneObject("Gate");
+        gate.AddComponent<Cinderhold.Engine.Physics.BoxCollider>().isTrigger = true;
+        gate.AddComponent<LoadSceneTrigger>().sceneToLoad = "B";
+
+        var stranger = new SceneObject("Stranger");
+        stranger.AddComponent<Cinderhold.Engine.Physics.CharacterController>();
+        stranger.transform.position = Vector3.zero; // not tagged "Player": streams nothing
+        host.Step(5);
+        Assert.Equal(new[] { "World", "A" }, Present());
+
+        var hero = new SceneObject("Hero") { tag = "Player" };
+        hero.transform.position = new Vector3(-5f, 0f, 0f);
+        hero.AddComponent<Cinderhold.Engine.Physics.CharacterController>();
+        host.Step(2);
+        hero.transform.position = Vector3.zero; // in
+        host.Step(2);
+        hero.transform.position = new Vector3(5f, 0f, 0f); // out again while the part may still be loading
+        host.RunUntil(() => Present().Length == 3, 600, "part B");
+        host.Step(30);
+        Assert.Equal(new[] { "World", "A", "B" }, Present());
+        hero.transform.position = Vector3.zero; // present now: nothing more
+        host.Step(30);
+        Assert.Equal(3, Present().Length);
+    }
+}
