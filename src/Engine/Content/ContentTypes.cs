@@ -11,6 +11,7 @@ public sealed class ContentTypes
     private static readonly Lazy<Assembly[]> DefaultAssemblies = new(LoadDefaultAssemblies);
     private readonly Dictionary<string, List<Type>> _byName = new(StringComparer.Ordinal);
     private readonly List<Assembly> _assemblies = new();
+    private readonly Dictionary<(Type, string), (Type?, string?)> _records = new();
 
     public ContentTypes()
     {
@@ -25,6 +26,7 @@ public sealed class ContentTypes
     {
         if (_assemblies.Contains(assembly)) return;
         _assemblies.Add(assembly);
+        _records.Clear();
         Type[] types = TypesOf(assembly);
         foreach (Type t in types)
         {
@@ -87,6 +89,34 @@ public sealed class ContentTypes
         {
             return e.Types.Where(t => t is not null).ToArray()!;
         }
+    }
+
+    /// <summary>
+    /// The concrete class named <paramref name="name"/> among the subclasses of the record base <paramref name="baseType"/>
+    /// (the base itself included) in the nameable assemblies, or null with the reason.
+    /// </summary>
+    public Type? ResolveRecord(string name, Type baseType, out string? error)
+    {
+        if (!_records.TryGetValue((baseType, name), out (Type?, string?) known))
+            _records[(baseType, name)] = known = FindRecord(name, baseType);
+        error = known.Item2;
+        return known.Item1;
+    }
+
+    private (Type?, string?) FindRecord(string name, Type baseType)
+    {
+        Type[] matches = _assemblies.SelectMany(TypesOf).Append(baseType).Distinct()
+            .Where(t => t.Name == name && baseType.IsAssignableFrom(t)).ToArray();
+        if (matches.Length != 1)
+        {
+            return (null, matches.Length == 0
+                ? $"no {baseType.Name} class named '{name}'"
+                : $"class name '{name}' is ambiguous: {string.Join(", ", matches.Select(t => t.FullName))}");
+        }
+        Type type = matches[0];
+        if (type.IsAbstract || (type.IsClass && type.GetConstructor(Type.EmptyTypes) is null))
+            return (null, $"class '{name}' cannot be created (abstract or without a parameterless constructor)");
+        return (type, null);
     }
 
     private static Assembly[] LoadDefaultAssemblies()

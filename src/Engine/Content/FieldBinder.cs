@@ -113,10 +113,12 @@ internal sealed partial class FieldBinder
     }
 
     /// <summary>Classes with a parameterless constructor and structs, holding content fields (a stat with its kind, a gradient key).</summary>
+    /// <remarks>An abstract class is a record base: each value names its concrete class with "type".</remarks>
     private static bool IsRecord(Type type)
     {
         if (type.IsPrimitive || type.IsEnum || type.IsPointer || typeof(EngineObject).IsAssignableFrom(type) || typeof(Delegate).IsAssignableFrom(type)) return false;
-        if (typeof(IEnumerable).IsAssignableFrom(type) || type.IsInterface || type.IsAbstract) return false;
+        if (typeof(IEnumerable).IsAssignableFrom(type) || type.IsInterface) return false;
+        if (type.IsAbstract) return type.IsClass;
         if (type.IsClass && type.GetConstructor(Type.EmptyTypes) is null) return false;
         return ContentFields.Of(type).Length > 0;
     }
@@ -124,9 +126,20 @@ internal sealed partial class FieldBinder
     private object Record(Type type, JsonElement json, string path)
     {
         if (json.ValueKind != JsonValueKind.Object) return Expected(path, $"an object with the fields of {type.Name}", json);
-        object record = Activator.CreateInstance(type)!;
+        Type concrete = type;
+        bool named = json.TryGetProperty("type", out JsonElement typeName) && ContentFields.Of(type).All(f => ContentFields.NameOf(f) != "type");
+        if (named)
+        {
+            if (typeName.ValueKind != JsonValueKind.String) return Fail(Join(path, "type"), $"expected the name of a {type.Name} class, found {Describe(typeName)}");
+            Type? sub = _assets.Types.ResolveRecord(typeName.GetString()!, type, out string? error);
+            if (sub is null) return Fail(Join(path, "type"), error!);
+            concrete = sub;
+        }
+        else if (type.IsAbstract)
+            return Fail(path, $"{type.Name} is abstract: name the class with \"type\"");
+        object record = Activator.CreateInstance(concrete)!;
         int before = _problems.Count;
-        BindFields(record, json, path, partial: false);
+        BindFields(record, json, path, partial: false, skip: named ? "type" : null);
         return _problems.Count == before ? record : Invalid;
     }
 

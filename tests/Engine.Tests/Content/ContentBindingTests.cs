@@ -50,7 +50,8 @@ public class ContentBindingTests
               "area": [1, 2, 30, 40], "icon": "Icon_Sword", "badge": "Badge", "sound": "Snd_Hit",
               "numbers": [3, 1, 2], "stats": [ { "kind": "Strength", "label": "str", "value": 4 } ],
               "single": { "kind": "Health", "label": "hp" }, "other": "P_Other", "others": ["P_Other", null],
-              "maybe": null, "_hidden": 9
+              "maybe": null, "_hidden": 9,
+              "steps": [ { "type": "ProbeWave", "delay": 0.5, "times": 2 }, { "type": "ProbeNod" } ]
             }
             """),
             ("data/P_Other.json", """{ "type": "ProbeData", "id": "other", "other": "P_All" }"""),
@@ -75,6 +76,8 @@ public class ContentBindingTests
         Assert.Equal((ProbeKind.Strength, "str", 4), (all.stats[0].kind, all.stats[0].label, all.stats[0].value));
         Assert.Equal(ProbeKind.Health, all.single!.kind);
         Assert.Null(all.maybe);
+        Assert.Equal((0.5f, 2), (all.steps[0].delay, ((ProbeWave)all.steps[0]).times));
+        Assert.IsType<ProbeNod>(all.steps[1]);
         Assert.Equal(9, all.hidden);
         // Assets that refer to each other resolve to the one shared instance each.
         Assert.Same(all, all.other!.other);
@@ -104,6 +107,10 @@ public class ContentBindingTests
     [InlineData("\"id\": \"x\", \"other\": { \"asset\": \"P_Ok\" }", "other", "expected the name of a ProbeData asset")]
     [InlineData("\"id\": \"x\", \"calls\": []", "calls", "unknown field")]
     [InlineData("\"id\": \"x\", \"loadedCalls\": 1", "loadedCalls", "unknown field")]
+    [InlineData("\"id\": \"x\", \"steps\": [ { \"delay\": 1 } ]", "steps[0]", "ProbeStep is abstract: name the class with \"type\"")]
+    [InlineData("\"id\": \"x\", \"steps\": [ { \"type\": \"ProbeJump\" } ]", "steps[0].type", "no ProbeStep class named 'ProbeJump'")]
+    [InlineData("\"id\": \"x\", \"steps\": [ { \"type\": \"ProbeStat\" } ]", "steps[0].type", "no ProbeStep class named 'ProbeStat'")]
+    [InlineData("\"id\": \"x\", \"steps\": [ { \"type\": \"ProbeNod\", \"times\": 1 } ]", "steps[0].times", "unknown field 'times' on ProbeNod")]
     [InlineData("\"id\": null", "id", "required field 'id' of ProbeData is null")]
     [InlineData("\"count\": 1", "id", "missing required field 'id'")]
     [InlineData("\"id\": \"x\", \"id\": \"y\"", "id", "given twice")]

@@ -61,6 +61,19 @@ public sealed class ProbeStat
     public int value;
 }
 
+/// <summary>A record base: each value in a file names its class.</summary>
+public abstract class ProbeStep
+{
+    public float delay;
+}
+
+public sealed class ProbeWave : ProbeStep
+{
+    public int times;
+}
+
+public sealed class ProbeNod : ProbeStep { }
+
 public sealed class ProbeData : DataAsset
 {
     [Required] public string? id;
@@ -84,6 +97,7 @@ public sealed class ProbeData : DataAsset
     public int[] numbers = [];
     public List<ProbeStat> stats = new();
     public ProbeStat? single;
+    public List<ProbeStep> steps = new();
     public ProbeData? other;
     public List<ProbeData?> others = new();
     public int? maybe;

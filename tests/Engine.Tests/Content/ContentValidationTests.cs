@@ -53,4 +53,44 @@ public class ContentValidationTests
         ];
         Assert.Equal(expected, problems.Where(p => !p.Contains("ProbeTwin", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void AnimatorControllersAreCheckedWhole()
+    {
+        using var f = new ContentFixture(
+            ContentFixture.Manifest(),
+            ("anim/A_Idle.json", """{ "type": "AnimationClip", "length": 1 }"""),
+            ("anim/A_Unused.json", """{ "type": "AnimationClip", "length": 1 }"""),
+            ("anim/AC_Hero.json", """
+            {
+              "type": "AnimatorController",
+              "parameters": [ { "name": "Speed", "type": "Float" }, { "name": "Speed", "type": "Float" } ],
+              "layers": [ {
+                "name": "Base", "defaultState": "Idel",
+                "states": [
+                  { "name": "Idle", "clip": "A_Idle", "speedParameter": "Pace",
+                    "transitions": [ { "destination": "Run", "conditions": [ { "parameter": "Speed", "mode": "Greater" }, { "parameter": "Sped", "mode": "Less" } ] } ] },
+                  { "name": "Walk" }
+                ],
+                "anyStateTransitions": [ { "destination": "Jump" } ]
+              } ]
+            }
+            """),
+            ("anim/AOC_Rat.json", """{ "type": "AnimatorOverrideController", "baseController": "AC_Hero", "overrides": [ { "original": "A_Unused", "replacement": "A_Idle" } ] }"""));
+
+        string[] problems = ContentValidator.Validate(f.Assets).Select(p => p.ToString()).Where(p => p.StartsWith("anim/", StringComparison.Ordinal)).ToArray();
+
+        string[] expected =
+        [
+            "anim/AC_Hero.json: parameters[1]: parameter 'Speed' is declared twice",
+            "anim/AC_Hero.json: layers[0].defaultState: no state 'Idel' in layer 'Base'",
+            "anim/AC_Hero.json: layers[0].states[0].speedParameter: no parameter 'Pace'",
+            "anim/AC_Hero.json: layers[0].states[0].transitions[0].destination: no state 'Run' in this layer",
+            "anim/AC_Hero.json: layers[0].states[0].transitions[0].conditions[1].parameter: no parameter 'Sped'",
+            "anim/AC_Hero.json: layers[0].states[1].clip: state 'Walk' has no clip",
+            "anim/AC_Hero.json: layers[0].anyStateTransitions[0].destination: no state 'Jump' in this layer",
+            "anim/AOC_Rat.json: overrides[0].original: 'AC_Hero' plays no clip 'A_Unused'",
+        ];
+        Assert.Equal(expected, problems);
+    }
 }
