@@ -1,5 +1,6 @@
 using System.Globalization;
 using Cinderhold.Engine;
+using Cinderhold.Engine.Content;
 using Cinderhold.Engine.Effects;
 using Cinderhold.Game.Items;
 using Cinderhold.Game.Shell;
@@ -30,6 +31,10 @@ public class Player : Component
     public ParticleSystem? levelUpParticles;
 
     public SaveGame? saveHelper;
+
+    /// <summary>Content folders of the skill and recipe catalogues.</summary>
+    public string skillPathToLoadAtRuntime = "";
+    public string recipePathToLoadAtRuntime = "";
 
     /// <summary>Catalogues of every skill and recipe, by which saved names are found again.</summary>
     [RuntimeOnly] public List<Skill> allSkills = new();
@@ -63,6 +68,14 @@ public class Player : Component
         dataPath = folder + playerDataPath + dataPath;
         skillsDataPath = folder + skillsDataName;
         recipesDataPath = folder + recipesDataName;
+        GetALLSkillsAndRecipesInPaths();
+    }
+
+    /// <summary>Appends every skill and every recipe of the catalogue folders, in the order the content lists them.</summary>
+    public void GetALLSkillsAndRecipesInPaths()
+    {
+        if (skillPathToLoadAtRuntime.Length > 0) allSkills.AddRange(runtime.GetSystem<AssetDatabase>().LoadAll<Skill>(skillPathToLoadAtRuntime));
+        if (recipePathToLoadAtRuntime.Length > 0) allRecipes.AddRange(runtime.GetSystem<AssetDatabase>().LoadAll<Recipe>(recipePathToLoadAtRuntime));
     }
 
     protected override void Start()

@@ -30,9 +30,9 @@ public sealed class HeroWorld : IDisposable
 
     public readonly SaveGame saveHelper = new() { name = "SaveHelper" };
 
-    public HeroWorld(string? persistentDataPath = null)
+    public HeroWorld(string? persistentDataPath = null, string? contentPath = null)
     {
-        host = new HeadlessHost(persistentDataPath);
+        host = new HeadlessHost(persistentDataPath, contentPath);
         host.CreateScene("World");
         saves = new SceneObject("SaveManager").AddComponent<SaveManager>();
         var registry = new SceneObject("Constants");
@@ -74,7 +74,7 @@ public sealed class HeroWorld : IDisposable
     private Recipe[]? _recipes;
 
     /// <summary>The hero object (named "Hero") with its progression and stats, started.</summary>
-    public (Player player, PlayerStats stats) AddHero(bool withHud = false)
+    public (Player player, PlayerStats stats) AddHero(bool withHud = false, Action<Player>? configure = null)
     {
         var hero = new SceneObject("Hero") { tag = "Player" };
         hero.SetActive(false);
@@ -82,8 +82,12 @@ public sealed class HeroWorld : IDisposable
         PlayerStats stats = hero.AddComponent<PlayerStats>();
         player.saveHelper = saveHelper;
         stats.saveHelper = saveHelper;
-        player.allSkills.AddRange(skills);
-        player.allRecipes.AddRange(recipes);
+        if (configure is null)
+        {
+            player.allSkills.AddRange(skills);
+            player.allRecipes.AddRange(recipes);
+        }
+        else configure(player);
         stats.allStats =
         [
             StatOf(health, 100), StatOf(mana, 50), StatOf(strength, 10), StatOf(dexterity, 10), StatOf(oneHand, 10),
