@@ -1,5 +1,7 @@
+using Cinderhold.Desktop.Audio;
 using Cinderhold.Desktop.Rendering;
 using Cinderhold.Engine;
+using Cinderhold.Engine.Audio;
 using Raylib_cs;
 
 namespace Cinderhold.Desktop;
@@ -42,6 +44,9 @@ public static class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             runtime.Renderer = new DesktopRenderer(runtime);
         }
+        // Sound plays only in a window with a sound device; otherwise the game runs silently.
+        IAudioBackend audio = options.Headless ? new SilentAudioBackend() : RaylibAudioBackend.Open();
+        runtime.GetSystem<AudioSystem>().Backend = audio;
 
         int exitCode = 0;
         try
@@ -51,6 +56,8 @@ public static class DesktopHost
         }
         finally
         {
+            (audio as IDisposable)?.Dispose();
+            (runtime.Renderer as IDisposable)?.Dispose();
             if (!options.Headless) Raylib.CloseWindow();
         }
         return exitCode;

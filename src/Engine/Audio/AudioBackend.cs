@@ -9,6 +9,9 @@ public interface IAudioBackend
     void Play(int voice, AudioClip clip, float gain, float pitch, float pan, bool loop);
     void Update(int voice, float gain, float pitch, float pan);
     void Stop(int voice);
+
+    /// <summary>Once per frame after the voices were updated (a backend restarts its loops here).</summary>
+    void EndFrame();
 }
 
 public enum AudioCallKind { Play, Update, Stop }
@@ -29,4 +32,15 @@ public sealed class HeadlessAudioBackend : IAudioBackend
         => Calls.Add(new AudioCall(AudioCallKind.Update, voice, null, gain, pitch, pan, false));
 
     public void Stop(int voice) => Calls.Add(new AudioCall(AudioCallKind.Stop, voice, null, 0f, 0f, 0f, false));
+
+    public void EndFrame() { }
+}
+
+/// <summary>A backend that plays and records nothing: hosts without a sound device (or without a window) use it.</summary>
+public sealed class SilentAudioBackend : IAudioBackend
+{
+    public void Play(int voice, AudioClip clip, float gain, float pitch, float pan, bool loop) { }
+    public void Update(int voice, float gain, float pitch, float pan) { }
+    public void Stop(int voice) { }
+    public void EndFrame() { }
 }

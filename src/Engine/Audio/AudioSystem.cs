@@ -103,6 +103,7 @@ public sealed class AudioSystem : EngineSystem
             if (MathF.Abs(gain - v.Gain) > 1e-4f || pitch != v.Pitch || MathF.Abs(pan - v.Pan) > 1e-3f)
                 Backend.Update(v.Id, v.Gain, v.Pitch, v.Pan);
         }
+        Backend.EndFrame();
     }
 
     private void Finish(Voice v)
