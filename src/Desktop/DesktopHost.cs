@@ -1,5 +1,7 @@
 using Cinderhold.Desktop.Audio;
 using Cinderhold.Desktop.Rendering;
+using Cinderhold.Desktop.UI;
+using Cinderhold.Engine.Input;
 using Cinderhold.Engine;
 using Cinderhold.Engine.Audio;
 using Raylib_cs;
@@ -42,7 +44,10 @@ public static class DesktopHost
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.InitWindow(options.Width, options.Height, "Cinderhold");
             Raylib.SetExitKey(KeyboardKey.Null);
-            runtime.Renderer = new DesktopRenderer(runtime);
+            var renderer = new DesktopRenderer(runtime);
+            renderer.OverlayDrawers.Add(new UIDrawer());
+            runtime.Renderer = renderer;
+            runtime.GetSystem<InputSystem>().source = new RaylibInputSource();
         }
         // Sound plays only in a window with a sound device; otherwise the game runs silently.
         IAudioBackend audio = options.Headless ? new SilentAudioBackend() : RaylibAudioBackend.Open();
@@ -51,7 +56,11 @@ public static class DesktopHost
         int exitCode = 0;
         try
         {
-            if (!TestLandscape.TryBuild(runtime, options.SceneName)) runtime.Scenes.CreateScene("Empty");
+            if (!TestLandscape.TryBuild(runtime, options.SceneName))
+            {
+                runtime.Scenes.CreateScene("Empty");
+                if (options.SceneName == "ui-gallery") UIGallery.Build(runtime);
+            }
             exitCode = Loop(runtime, options);
         }
         finally
