@@ -142,10 +142,15 @@ public class CharacterController : RoundCollider
         private bool Resolve(ref Pass pass, ref Vector3 step)
         {
             bool pushed = false;
+            float reach = radius + skin + 0.01f;
             foreach (Collider c in near)
             {
                 Vector3 a = pass.position + offsetA, b = pass.position + offsetB;
-                float d = c.DistanceToSegment(c.shape, a, b, radius + skin + 0.01f, out _, out Vector3 contact, out Vector3 normal);
+                Bounds cb = c.shape.bounds;
+                Vector3 lo = Vector3.Min(a, b), hi = Vector3.Max(a, b);
+                if (lo.x - reach > cb.max.x || hi.x + reach < cb.min.x || lo.y - reach > cb.max.y || hi.y + reach < cb.min.y
+                    || lo.z - reach > cb.max.z || hi.z + reach < cb.min.z) continue;
+                float d = c.DistanceToSegment(c.shape, a, b, reach, out _, out Vector3 contact, out Vector3 normal);
                 float gap = d - radius;
                 if (gap >= skin - 1e-5f) continue;
                 float push = skin - gap;

@@ -147,9 +147,6 @@ public abstract class Collider : Component
     /// <summary>Ray from outside; false when it misses or starts inside.</summary>
     internal abstract bool RayTest(in WorldShape shape, Vector3 origin, Vector3 direction, float maxDistance, out float t, out Vector3 normal);
 
-    /// <summary>True when <paramref name="p"/> lies inside the shape.</summary>
-    internal abstract bool Contains(in WorldShape shape, Vector3 p);
-
     /// <summary>
     /// Distance between segment [a, b] and the shape (0 when they meet), with the closest points and the normal that
     /// pushes the segment out. Shapes without a finite extent look no farther than <paramref name="searchRadius"/>
@@ -179,8 +176,6 @@ public abstract class RoundCollider : Collider
         if (!Geometry.RayCapsule(origin, direction, shape.pointA, shape.pointB, shape.radius, out t, out normal)) return false;
         return t <= maxDistance;
     }
-
-    internal override bool Contains(in WorldShape shape, Vector3 p) => (Geometry.ClosestOnSegment(p, shape.pointA, shape.pointB) - p).sqrMagnitude <= shape.radius * shape.radius;
 
     internal override float DistanceToSegment(in WorldShape shape, Vector3 a, Vector3 b, float searchRadius, out Vector3 onSegment, out Vector3 onShape, out Vector3 normal)
     {
@@ -223,8 +218,6 @@ public class BoxCollider : Collider
 
     internal override bool RayTest(in WorldShape shape, Vector3 origin, Vector3 direction, float maxDistance, out float t, out Vector3 normal)
         => Geometry.RayBox(origin, direction, shape.center, shape.rotation, shape.halfExtents, out t, out normal) && t <= maxDistance;
-
-    internal override bool Contains(in WorldShape shape, Vector3 p) => Geometry.BoxContains(p, shape.center, shape.rotation, shape.halfExtents);
 
     internal override float DistanceToSegment(in WorldShape shape, Vector3 a, Vector3 b, float searchRadius, out Vector3 onSegment, out Vector3 onShape, out Vector3 normal)
     {

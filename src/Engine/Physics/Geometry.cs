@@ -77,12 +77,6 @@ internal static class Geometry
         return center + rotation * local;
     }
 
-    public static bool BoxContains(Vector3 p, Vector3 center, Quaternion rotation, Vector3 half)
-    {
-        Vector3 local = Quaternion.Inverse(rotation) * (p - center);
-        return MathF.Abs(local.x) <= half.x && MathF.Abs(local.y) <= half.y && MathF.Abs(local.z) <= half.z;
-    }
-
     /// <summary>The outward normal of the box face nearest to a point inside the box.</summary>
     public static Vector3 NearestFaceNormal(Vector3 p, Vector3 center, Quaternion rotation, Vector3 half)
     {

@@ -95,7 +95,7 @@ public class HeightFieldCollider : Collider
         return Valid && x0 <= x1 && z0 <= z1;
     }
 
-    internal override bool Contains(in WorldShape s, Vector3 p) => Valid && SurfaceAt(s, p.x, p.z, out float h) && p.y < h;
+    private bool Below(in WorldShape s, Vector3 p) => Valid && SurfaceAt(s, p.x, p.z, out float h) && p.y < h;
 
     internal override bool RayTest(in WorldShape s, Vector3 origin, Vector3 direction, float maxDistance, out float t, out Vector3 normal)
     {
@@ -182,6 +182,14 @@ public class HeightFieldCollider : Collider
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
             {
+                // Skip cells that cannot beat the best distance so far: by their x-z rectangle and their height range.
+                float cx0 = s.pointA.x + x * CellX, cz0 = s.pointA.z + z * CellZ;
+                float gx = MathF.Max(0f, MathF.Max(cx0 - hi.x, lo.x - (cx0 + CellX)));
+                float gz = MathF.Max(0f, MathF.Max(cz0 - hi.z, lo.z - (cz0 + CellZ)));
+                if (gx * gx + gz * gz >= best * best) continue;
+                float top = s.pointA.y + MathF.Max(MathF.Max(H(x, z), H(x + 1, z)), MathF.Max(H(x, z + 1), H(x + 1, z + 1)));
+                float bottom = s.pointA.y + MathF.Min(MathF.Min(H(x, z), H(x + 1, z)), MathF.Min(H(x, z + 1), H(x + 1, z + 1)));
+                if (lo.y - top >= best || bottom - hi.y >= best) continue;
                 Triangles(s, x, z, out Vector3 p, out Vector3 q, out Vector3 r, out Vector3 w);
                 TryTriangleDistance(a, b, p, q, r, ref best, ref onSegment, ref onShape, ref normal);
                 TryTriangleDistance(a, b, p, r, w, ref best, ref onSegment, ref onShape, ref normal);
@@ -223,6 +231,6 @@ public class HeightFieldCollider : Collider
                 if (Geometry.BoxTriangle(box.center, box.rotation, box.halfExtents, p, q, r)) return true;
                 if (Geometry.BoxTriangle(box.center, box.rotation, box.halfExtents, p, r, w)) return true;
             }
-        return Contains(s, box.center);
+        return Below(s, box.center);
     }
 }

@@ -2,12 +2,14 @@ namespace Cinderhold.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private Dictionary<PairKey, TriggerPair> _pairs = new();
-    private Dictionary<PairKey, TriggerPair> _nextPairs = new();
+    private Dictionary<ulong, TriggerPair> _pairs = new();
+    private Dictionary<ulong, TriggerPair> _nextPairs = new();
     private readonly List<Collider> _triggerCandidates = new();
     private readonly Dictionary<SceneObject, TriggerHandlers> _handlers = new();
-    private readonly List<(TriggerEvent Kind, TriggerPair Pair)> _events = new();
-    private readonly List<KeyValuePair<PairKey, TriggerPair>> _sorted = new();
+    private List<(TriggerEvent Kind, TriggerPair Pair)> _events = new();
+    private readonly List<ulong> _sorted = new();
+    private readonly List<ulong> _sortedPrevious = new();
+    private List<(TriggerEvent Kind, TriggerPair Pair)> _delivering = new();
 
     /// <summary>The rigid body or character controller that a collider belongs to (itself or its nearest ancestor's), once per step.</summary>
     private Component? BodyOf(Collider c)
@@ -53,37 +55,38 @@ public sealed partial class PhysicsWorld
             Gather(area, _triggerCandidates);
             foreach (Collider o in _triggerCandidates)
             {
-                if (o == c || !Live(o)) continue;
+                if (o == c) continue;
+                if (!o.shape.bounds.Intersects(area) && StepMotion(o).sqrMagnitude == 0f) continue;
+                if (!Live(o)) continue;
                 var key = PairKey.Of(c, o);
                 if (_nextPairs.ContainsKey(key) || !TakesPart(c, o)) continue;
-                if (!o.shape.bounds.Intersects(area) && StepMotion(o).sqrMagnitude == 0f) continue;
                 if (SweptOverlap(c, motion, o, StepMotion(o)))
                     _nextPairs[key] = c.serial < o.serial ? new TriggerPair(c, o) : new TriggerPair(o, c);
             }
         }
 
         _events.Clear();
-        foreach (KeyValuePair<PairKey, TriggerPair> kv in Sorted(_pairs))
+        foreach (ulong key in Sorted(_pairs, _sortedPrevious))
         {
-            if (_nextPairs.ContainsKey(kv.Key)) continue;
+            if (_nextPairs.ContainsKey(key)) continue;
             // A pair that ends because a side left (disabled, deactivated, destroyed) or stopped being a trigger
             // pair ends silently; only a real separation reports an exit.
-            TriggerPair p = kv.Value;
+            TriggerPair p = _pairs[key];
             if (p.A.world == this && p.B.world == this && Live(p.A) && Live(p.B) && TakesPart(p.A, p.B)) _events.Add((TriggerEvent.Exit, p));
         }
-        List<KeyValuePair<PairKey, TriggerPair>> current = Sorted(_nextPairs);
-        foreach (KeyValuePair<PairKey, TriggerPair> kv in current)
-            if (!_pairs.ContainsKey(kv.Key)) _events.Add((TriggerEvent.Enter, kv.Value));
-        foreach (KeyValuePair<PairKey, TriggerPair> kv in current) _events.Add((TriggerEvent.Stay, kv.Value));
+        List<ulong> current = Sorted(_nextPairs, _sorted);
+        foreach (ulong key in current)
+            if (!_pairs.ContainsKey(key)) _events.Add((TriggerEvent.Enter, _nextPairs[key]));
+        foreach (ulong key in current) _events.Add((TriggerEvent.Stay, _nextPairs[key]));
         (_pairs, _nextPairs) = (_nextPairs, _pairs);
     }
 
-    private List<KeyValuePair<PairKey, TriggerPair>> Sorted(Dictionary<PairKey, TriggerPair> pairs)
+    private static List<ulong> Sorted(Dictionary<ulong, TriggerPair> pairs, List<ulong> into)
     {
-        _sorted.Clear();
-        _sorted.AddRange(pairs);
-        _sorted.Sort(static (x, y) => x.Key.First != y.Key.First ? x.Key.First.CompareTo(y.Key.First) : x.Key.Second.CompareTo(y.Key.Second));
-        return new List<KeyValuePair<PairKey, TriggerPair>>(_sorted);
+        into.Clear();
+        foreach (ulong key in pairs.Keys) into.Add(key);
+        into.Sort();
+        return into;
     }
 
     /// <summary>
@@ -115,12 +118,14 @@ public sealed partial class PhysicsWorld
     {
         if (_events.Count == 0) return;
         Runtime.FlushStarts();
-        foreach ((TriggerEvent kind, TriggerPair p) in _events.ToArray())
+        // Deliver from a second list: a handler that queries or moves things never disturbs this step's events.
+        (_events, _delivering) = (_delivering, _events);
+        foreach ((TriggerEvent kind, TriggerPair p) in _delivering)
         {
             Deliver(kind, p.A, p.B);
             Deliver(kind, p.B, p.A);
         }
-        _events.Clear();
+        _delivering.Clear();
     }
 
     private void Deliver(TriggerEvent kind, Collider self, Collider other)

@@ -57,10 +57,11 @@ internal sealed class TriggerHandlers
 
 internal enum TriggerEvent { Enter, Stay, Exit }
 
-/// <summary>The ordered key of a pair of colliders: the one created first, then the other.</summary>
-internal readonly record struct PairKey(long First, long Second)
+/// <summary>The key of a pair of colliders: the creation serial of the older one, then the newer one's, in one number that sorts by both.</summary>
+internal static class PairKey
 {
-    public static PairKey Of(Collider a, Collider b) => a.serial < b.serial ? new(a.serial, b.serial) : new(b.serial, a.serial);
+    public static ulong Of(Collider a, Collider b)
+        => a.serial < b.serial ? ((ulong)a.serial << 32) | (uint)b.serial : ((ulong)b.serial << 32) | (uint)a.serial;
 }
 
 internal readonly record struct TriggerPair(Collider A, Collider B);

@@ -8,7 +8,7 @@ public class QueryTests
 {
     /// <summary>
     /// Along +x from the origin: a box around the origin, a box at 5, a disabled box at 7, a box on an inactive object
-    /// at 8, a trigger at 10, a box on the ignore layer at 12, a sphere at 15, two equal boxes at 20 and a character
+    /// at 8, a box destroyed this frame at 9, a trigger at 10, a box on the ignore layer at 12, a sphere at 15, two equal boxes at 20 and a character
     /// with two colliders at 25.
     /// </summary>
     private static HeadlessHost Lane()
@@ -26,7 +26,9 @@ public class QueryTests
         Build.Box("tieB", new Vector3(20f, 0f, 0f), Vector3.one);
         BoxCollider duo = Build.Box("duo", new Vector3(25f, 0f, 0f), Vector3.one);
         duo.sceneObject.AddComponent<CapsuleCollider>().radius = 0.3f;
+        BoxCollider destroyed = Build.Box("destroyed", new Vector3(9f, 0f, 0f), Vector3.one);
         host.Step();
+        EngineObject.Destroy(destroyed.sceneObject); // gone for queries at once, though removed only at the end of the frame
         return host;
     }
 

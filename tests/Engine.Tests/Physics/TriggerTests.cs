@@ -192,4 +192,28 @@ public class TriggerTests
         Assert.Equal(new[] { 9 }, entered); // the 9th step carries it from 4.8 to 5.4, through the plank at 5.25 to 5.35
         Assert.Equal(30f, body.velocity.magnitude, 3);
     }
+
+    [Fact]
+    public void AFallingBoxEntersTheTerrainOnTheStepItReachesIt()
+    {
+        using HeadlessHost host = Host();
+        var ground = new SceneObject("terrain") { layer = 9 };
+        var field = ground.AddComponent<HeightFieldCollider>();
+        field.samplesX = field.samplesZ = 2;
+        field.size = new Vector3(10f, 1f, 10f);
+        field.heights = new[] { 0f, 0f, 0.5f, 0.5f }; // rising along +z from 0 to 0.5
+        var rock = Build.Box("rock", new Vector3(5f, 6f, 5f), Vector3.one * 0.05f, trigger: true);
+        rock.sceneObject.AddComponent<TriggerLog>();
+        Rigidbody body = Build.Body(rock, kinematic: false);
+        body.velocity = Vector3.down * 40f; // 0.8 per step, sixteen times its own size
+
+        int step = 0;
+        while (!Calls.Contains("rock>Enter(terrain)") && step < 20)
+        {
+            Calls.Clear();
+            host.Step();
+            step++;
+        }
+        Assert.Equal(8, step); // after 7 steps its bottom is at 0.375, still above the surface at 0.25; the 8th ends below it
+    }
 }
