@@ -103,6 +103,45 @@ public readonly record struct NavBox(Vector3 center, Vector3 size, Quaternion ro
         return true;
     }
 
+    /// <summary>
+    /// Whether the box's shadow on the ground plane overlaps the open square [x0, x0 + size) × [z0, z0 + size):
+    /// separating axes are the square's sides and the normals of the shadow's edges, which run along the box's axes.
+    /// </summary>
+    public bool OverlapsSquare(float x0, float z0, float size)
+    {
+        float half = size * 0.5f;
+        float cx = x0 + half, cz = z0 + half;
+        Vector3 ax = rotation * new Vector3(this.size.x * 0.5f, 0f, 0f);
+        Vector3 ay = rotation * new Vector3(0f, this.size.y * 0.5f, 0f);
+        Vector3 az = rotation * new Vector3(0f, 0f, this.size.z * 0.5f);
+        Span<float> nx = stackalloc float[5];
+        Span<float> nz = stackalloc float[5];
+        nx[0] = 1f; nz[0] = 0f;
+        nx[1] = 0f; nz[1] = 1f;
+        nx[2] = -ax.z; nz[2] = ax.x;
+        nx[3] = -ay.z; nz[3] = ay.x;
+        nx[4] = -az.z; nz[4] = az.x;
+        for (int i = 0; i < 5; i++)
+        {
+            float lx = nx[i], lz = nz[i];
+            if (lx * lx + lz * lz < 1e-12f) continue;
+            float boxReach = MathF.Abs(ax.x * lx + ax.z * lz) + MathF.Abs(ay.x * lx + ay.z * lz) + MathF.Abs(az.x * lx + az.z * lz);
+            float squareReach = half * (MathF.Abs(lx) + MathF.Abs(lz));
+            float gap = MathF.Abs((center.x - cx) * lx + (center.z - cz) * lz);
+            if (gap >= boxReach + squareReach) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The lowest and highest point of the box.</summary>
+    public (float bottom, float top) HeightRange()
+    {
+        float reach = MathF.Abs((rotation * new Vector3(size.x * 0.5f, 0f, 0f)).y)
+            + MathF.Abs((rotation * new Vector3(0f, size.y * 0.5f, 0f)).y)
+            + MathF.Abs((rotation * new Vector3(0f, 0f, size.z * 0.5f)).y);
+        return (center.y - reach, center.y + reach);
+    }
+
     /// <summary>The box's extent on the ground plane: min x, min z, max x, max z.</summary>
     public (float minX, float minZ, float maxX, float maxZ) Footprint()
     {

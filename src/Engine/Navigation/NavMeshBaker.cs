@@ -2,8 +2,9 @@ namespace Cinderhold.Engine.Navigation;
 
 /// <summary>
 /// Bakes <see cref="NavMeshData"/> from a <see cref="NavBakeInput"/>. Per cell, at its centre: every terrain or
-/// walkable-box surface not steeper than the slope limit is a candidate; it is kept when no solid (terrain, box,
-/// obstacle) reaches into the space from one step above it to the walker's height, and it is dropped under another
+/// walkable-box surface not steeper than the slope limit is a candidate; it is kept when no solid (terrain or
+/// walkable box at the centre, an obstacle anywhere over the cell, from its lowest to its highest point) reaches into
+/// the space from one step above it to the walker's height, and it is dropped under another
 /// kept surface less than a step above it (a thin floor on the ground). Neighbouring nodes link when their surfaces
 /// meet within the step height at the shared cell side. Finally nodes whose centre lies closer than the walker's
 /// radius to a side without a link are removed, except at the edges of the baked area, where parts join.
@@ -11,7 +12,7 @@ namespace Cinderhold.Engine.Navigation;
 public static class NavMeshBaker
 {
     /// <summary>Changes whenever the bake's rules change, so old data reads as out of date.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     private const int MaxLayers = 254;
 
@@ -61,8 +62,9 @@ public static class NavMeshBaker
                     solids.Add((bottom, top));
                     if (normal.y >= minNormalY) candidates.Add(new Candidate(top, -1 - b, new Vector3(px, top, pz), normal));
                 }
+                // An obstacle blocks every cell its shadow touches, so thin fences and posts between cell centres count.
                 foreach (int o in obstaclesAt[k * width + i] ?? NoBoxes)
-                    if (input.obstacles[o].VerticalSpan(px, pz, out float bottom, out float top, out _)) solids.Add((bottom, top));
+                    if (input.obstacles[o].OverlapsSquare(x0, z0, cs)) solids.Add(input.obstacles[o].HeightRange());
                 if (candidates.Count == 0) continue;
 
                 candidates.Sort((a, b) => a.y.CompareTo(b.y));

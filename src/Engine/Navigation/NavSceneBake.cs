@@ -3,9 +3,11 @@ using Cinderhold.Engine.Scenes;
 namespace Cinderhold.Engine.Navigation;
 
 /// <summary>
-/// Bakes and checks the navigation data of the scenes in the content folder. Each scene is loaded alone into a
-/// fresh headless runtime, its static colliders are gathered (<see cref="NavSceneGeometry"/>) and baked with the
-/// game's walker (<see cref="Walker"/>) on the <see cref="CellSize"/> grid.
+/// Bakes and checks the navigation data of the scenes in the content folder. Each scene is loaded into a fresh
+/// headless runtime, its static colliders are gathered (<see cref="NavSceneGeometry"/>) and baked with the game's
+/// walker (<see cref="Walker"/>) on the <see cref="CellSize"/> grid. A scene with ground that is not a streamed part
+/// (the world) also takes the obstacles of every streamed part that has no ground of its own: their props stand on
+/// the world's ground, and stay out of its mesh whether or not the part is loaded.
 /// </summary>
 public static class NavSceneBake
 {
@@ -27,10 +29,25 @@ public static class NavSceneBake
         using Runtime rt = NewRuntime(contentPath);
         var errors = new List<string>();
         rt.Log.Written += e => { if (e.Level == LogLevel.Error) errors.Add(e.Message); };
-        Scene? scene = rt.GetSystem<SceneSystem>().LoadScene(sceneName, LoadSceneMode.Additive);
+        SceneSystem scenes = rt.GetSystem<SceneSystem>();
+        Scene scene = Load(scenes, sceneName, errors);
+        if (scenes.Manifest.ByName(sceneName) is { worldPart: true } || !NavSceneGeometry.HasGround(scene))
+            return NavSceneGeometry.Gather(scene, Walker, CellSize);
+        var props = new List<Scene>();
+        foreach (SceneEntry part in scenes.Manifest.worldParts)
+        {
+            Scene loaded = Load(scenes, part.name, errors);
+            if (!NavSceneGeometry.HasGround(loaded)) props.Add(loaded);
+        }
+        return NavSceneGeometry.Gather(scene, Walker, CellSize, props);
+    }
+
+    private static Scene Load(SceneSystem scenes, string name, List<string> errors)
+    {
+        Scene? scene = scenes.LoadScene(name, LoadSceneMode.Additive);
         if (scene is null || errors.Count > 0)
-            throw new InvalidOperationException($"scene {sceneName} did not load: {string.Join("; ", errors)}");
-        return NavSceneGeometry.Gather(scene, Walker, CellSize);
+            throw new InvalidOperationException($"scene {name} did not load: {string.Join("; ", errors)}");
+        return scene;
     }
 
     /// <summary>Bakes the named scenes (all of the manifest when none are named); returns a line per scene. A scene without ground loses its stale file.</summary>

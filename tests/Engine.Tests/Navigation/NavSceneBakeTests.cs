@@ -35,7 +35,7 @@ public sealed class NavSceneBakeTests : IDisposable
     }
 
     [Fact]
-    public void BakedSceneDataLoadsWithTheSceneAndGoesStaleWhenTheSceneChanges()
+    public void BakedSceneDataLoadsWithTheSceneAndGoesStaleWhenItsGeometryChanges()
     {
         Write("scenes/manifest.json", """{ "scenes": [ { "name": "S_Menu", "buildIndex": 0 }, { "name": "P_Yard", "buildIndex": 1 } ] }""");
         Write("scenes/S_Menu.json", """{ "objects": [] }""");
@@ -56,6 +56,31 @@ public sealed class NavSceneBakeTests : IDisposable
 
         Yard(18f);
         Assert.Contains(NavSceneBake.Check(_root), p => p.Contains("out of date"));
+        NavSceneBake.Bake(_root);
+        // Props of a streamed part without ground are obstacles of the world's ground.
+        Write("scenes/P_Props.json", """
+            { "objects": [ { "name": "Fence", "layer": 12, "transform": { "position": [15, 1, 15] },
+              "components": [ { "type": "BoxCollider", "fields": { "size": [4, 2, 0.3] } } ] } ] }
+            """);
+        Write("scenes/manifest.json", """
+            { "scenes": [ { "name": "S_Menu", "buildIndex": 0 }, { "name": "W_Yard", "buildIndex": 1 },
+              { "name": "P_Props", "buildIndex": 2, "worldPart": true } ] }
+            """);
+        File.Move(Path.Combine(_root, "scenes/P_Yard.json"), Path.Combine(_root, "scenes/W_Yard.json"));
+        Assert.Contains(NavSceneBake.Check(_root), p => p.Contains("P_Yard.nav belongs to no scene"));
+        File.Delete(Path.Combine(_root, "scenes/P_Yard.nav"));
+        NavSceneBake.Bake(_root);
+        Assert.False(File.Exists(Path.Combine(_root, "scenes/P_Props.nav")));
+        Assert.Equal(2, NavSceneBake.Gather(_root, "W_Yard")!.obstacles.Count);
+        using (var rt = new Runtime(new RuntimeOptions { ContentPath = _root }))
+        {
+            rt.GetSystem<SceneSystem>().LoadScene("W_Yard");
+            Assert.False(NavMesh.SamplePosition(new Vector3(15f, 0f, 15f), out _, 0.4f), "the fence of the part is kept clear");
+            Assert.True(NavMesh.SamplePosition(new Vector3(15f, 0f, 12f), out _, 0.5f));
+        }
+        Write("scenes/P_Props.json", """{ "objects": [] }""");
+        Assert.Contains(NavSceneBake.Check(_root), p => p.Contains("W_Yard.nav is out of date"));
+
         Write("scenes/P_Old.nav", "stale");
         Assert.Contains(NavSceneBake.Check(_root), p => p.Contains("P_Old.nav belongs to no scene"));
     }
