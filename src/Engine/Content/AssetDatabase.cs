@@ -194,7 +194,11 @@ public sealed class AssetDatabase : EngineSystem
             problems.Add("type", error!);
             return null;
         }
-        var asset = (DataAsset)Activator.CreateInstance(type)!;
+        if (ContentTypes.Create(type, out error) is not DataAsset asset)
+        {
+            problems.Add("type", error!);
+            return null;
+        }
         asset.name = name;
         // Published before its fields are read, so assets that refer to each other resolve.
         entry.Value = asset;

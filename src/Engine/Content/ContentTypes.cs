@@ -71,6 +71,21 @@ public sealed class ContentTypes
         return type;
     }
 
+    /// <summary>A new instance for content; a constructor that throws is a problem of the file, not a crash.</summary>
+    internal static object? Create(Type type, out string? error)
+    {
+        try
+        {
+            error = null;
+            return Activator.CreateInstance(type)!;
+        }
+        catch (TargetInvocationException e)
+        {
+            error = $"a new {type.Name} cannot be made: {e.InnerException?.Message ?? e.Message}";
+            return null;
+        }
+    }
+
     /// <summary>One instance of every concrete class implementing T (with a parameterless constructor, public or not), in order of full name.</summary>
     internal static IEnumerable<T> Implementations<T>(IEnumerable<Assembly> assemblies) where T : class
         => assemblies.SelectMany(TypesOf)

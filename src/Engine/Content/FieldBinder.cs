@@ -137,7 +137,8 @@ internal sealed partial class FieldBinder
         }
         else if (type.IsAbstract)
             return Fail(path, $"{type.Name} is abstract: name the class with \"type\"");
-        object record = Activator.CreateInstance(concrete)!;
+        object? record = ContentTypes.Create(concrete, out string? createError);
+        if (record is null) return Fail(path, createError!);
         int before = _problems.Count;
         BindFields(record, json, path, partial: false, skip: named ? "type" : null);
         return _problems.Count == before ? record : Invalid;

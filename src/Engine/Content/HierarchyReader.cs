@@ -73,15 +73,25 @@ internal sealed class HierarchyReader
             else binder.BindFields(c, EmptyObject, path, partial);
         }
         if (_problems.Count > 0) return;
-        foreach (SceneObject root in Roots) CallFieldsBound(root);
+        foreach (SceneObject root in Roots) CallFieldsBound(root, root.name);
     }
 
     private static readonly JsonElement EmptyObject = JsonDocument.Parse("{}").RootElement.Clone();
 
-    private static void CallFieldsBound(SceneObject obj)
+    private void CallFieldsBound(SceneObject obj, string path)
     {
-        foreach (Component c in obj.Components) c.CallOnFieldsBound();
-        foreach (Transform child in obj.transform.children) CallFieldsBound(child.sceneObject);
+        foreach (Component c in obj.Components)
+        {
+            try
+            {
+                c.CallOnFieldsBound();
+            }
+            catch (Exception e)
+            {
+                _problems.Add($"{path} ({c.GetType().Name})", $"OnFieldsBound failed: {e.Message}");
+            }
+        }
+        foreach (Transform child in obj.transform.children) CallFieldsBound(child.sceneObject, $"{path}/{child.sceneObject.name}");
     }
 
     private SceneObject? Node(JsonElement node, Transform? parent, string parentPath, int position, string? defaultName)
@@ -181,7 +191,11 @@ internal sealed class HierarchyReader
                 _problems.Add(here, error!);
                 continue;
             }
-            var component = (Component)Activator.CreateInstance(type)!;
+            if (ContentTypes.Create(type, out error) is not Component component)
+            {
+                _problems.Add(here, error!);
+                continue;
+            }
             obj.AddPrepared(component);
             if (Bool(keys, "enabled", here) is bool enabled) component.enabled = enabled;
             JsonElement? fields = keys.TryGetValue("fields", out JsonElement f) ? f : null;

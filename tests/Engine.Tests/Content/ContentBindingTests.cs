@@ -179,6 +179,16 @@ public class ContentBindingTests
         Assert.Equal(expected, problems.Select(p => p.ToString()));
     }
 
+    [Theory]
+    [InlineData("{ \"type\": \"ProbeBrittle\" }", "T_Case.components[0]", "a new ProbeBrittle cannot be made: brittle")]
+    [InlineData("{ \"type\": \"ProbeFragile\", \"fields\": { \"failBound\": true } }", "T_Case (ProbeFragile)", "OnFieldsBound failed: fragile")]
+    public void ComponentCodeThatFailsWhileBuildingIsAProblemOfTheFile(string component, string path, string message)
+    {
+        using var f = new ContentFixture(("templates/T_Case.json", "{ \"components\": [ " + component + " ] }"));
+        Assert.Contains(ContentFixture.ProblemsOf(() => f.Assets.LoadTemplate("T_Case")),
+            p => p.File == "templates/T_Case.json" && p.Path == path && p.Message == message);
+    }
+
     [Fact]
     public void LoadAllReturnsTheAssetsOfATypeUnderAFolderInOrdinalPathOrder()
     {

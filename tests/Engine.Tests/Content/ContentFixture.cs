@@ -133,6 +133,22 @@ public sealed class ProbeHolder : Component
     public void Take(ProbeData asset) => calls.Add($"Take {asset.name}");
 }
 
+/// <summary>Components whose own code fails while content builds them.</summary>
+public sealed class ProbeBrittle : Component
+{
+    public ProbeBrittle() => throw new InvalidOperationException("brittle");
+}
+
+public sealed class ProbeFragile : Component
+{
+    public bool failBound;
+
+    protected override void OnFieldsBound()
+    {
+        if (failBound) throw new InvalidOperationException("fragile");
+    }
+}
+
 /// <summary>Writes its callbacks to the runtime log, so tests can read their order.</summary>
 public sealed class ProbeRecorder : Component
 {
