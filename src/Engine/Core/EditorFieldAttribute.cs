@@ -17,8 +17,10 @@ public sealed class RequiredAttribute : Attribute { }
 
 /// <summary>
 /// The content fields of a type: public instance fields, [EditorField] ones, and the stored values of public
-/// auto-properties with a public setter (named in content by the property's name; opt out with
-/// <c>[field: RuntimeOnly]</c>), base classes first, in declaration order.
+/// properties with a public getter and setter: an auto-property's backing field, or a private field named after the
+/// property with a leading underscore or "m_" (<c>_alpha</c> or <c>m_Alpha</c> behind <c>alpha</c>). Both are named in content by the
+/// property's name and set directly, without the setter's side effects; opt out with <c>[field: RuntimeOnly]</c> or
+/// <c>[RuntimeOnly]</c> on the field. Base classes first, in declaration order.
 /// </summary>
 public static class ContentFields
 {
@@ -28,9 +30,29 @@ public static class ContentFields
 
     /// <summary>The name content files use for a content field: the property's name for an auto-property's stored value.</summary>
     public static string NameOf(FieldInfo field)
-        => field.Name.StartsWith('<') && field.Name.EndsWith(">k__BackingField", StringComparison.Ordinal)
-            ? field.Name[1..field.Name.IndexOf('>')]
-            : field.Name;
+    {
+        if (field.Name.StartsWith('<') && field.Name.EndsWith(">k__BackingField", StringComparison.Ordinal))
+            return field.Name[1..field.Name.IndexOf('>')];
+        if (!field.IsPublic && field.DeclaringType is { } owner && StoredPropertyOf(owner, field) is { } property) return property.Name;
+        return field.Name;
+    }
+
+    /// <summary>
+    /// The public read-write property of the same type that a private "_name" or "m_Name" field stores, when there
+    /// is one; content then names the field by the property.
+    /// </summary>
+    private static PropertyInfo? StoredPropertyOf(Type owner, FieldInfo field)
+    {
+        string name = field.Name;
+        string? propertyName = name.Length > 1 && name[0] == '_' ? name[1..]
+            : name.Length > 2 && name.StartsWith("m_", StringComparison.Ordinal) ? char.ToLowerInvariant(name[2]) + name[3..]
+            : null;
+        if (propertyName is null) return null;
+        PropertyInfo? p = owner.GetProperty(propertyName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
+        return p is { GetMethod.IsPublic: true, SetMethod.IsPublic: true } && p.PropertyType == field.FieldType && p.GetIndexParameters().Length == 0
+            ? p
+            : null;
+    }
 
     private static bool IsPublicAutoProperty(Type owner, FieldInfo backing)
     {
@@ -58,7 +80,7 @@ public static class ContentFields
                     continue;
                 }
                 if (f.IsInitOnly) continue;
-                if (f.IsPublic || f.IsDefined(typeof(EditorFieldAttribute))) fields.Add(f);
+                if (f.IsPublic || f.IsDefined(typeof(EditorFieldAttribute)) || StoredPropertyOf(t, f) is not null) fields.Add(f);
             }
         }
         return fields.ToArray();

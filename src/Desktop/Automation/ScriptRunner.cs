@@ -1,0 +1,117 @@
+using Cinderhold.Engine;
+using Cinderhold.Engine.Input;
+using Cinderhold.Engine.UI;
+
+namespace Cinderhold.Desktop.Automation;
+
+/// <summary>
+/// Plays an input script into a scripted input source, one step after another, before each frame. Waits count
+/// real seconds of the frame clock or whole frames. A step that cannot be carried out (a widget that does not exist
+/// or is hidden) fails the run with the script's file and line.
+/// </summary>
+public sealed class ScriptRunner
+{
+    private readonly IReadOnlyList<ScriptStep> _steps;
+    private readonly ScriptedInputSource _input;
+    private readonly string _file;
+    private readonly Action<string>? _screenshot;
+    private readonly Dictionary<int, Vector2> _fingers = new();
+    private int _next;
+    private double _waitUntilReal = double.NegativeInfinity;
+    private int _waitUntilFrame = int.MinValue;
+    private int? _liftTapAtFrame;
+
+    public ScriptRunner(IReadOnlyList<ScriptStep> steps, ScriptedInputSource input, string file, Action<string>? screenshot = null)
+    {
+        _steps = steps;
+        _input = input;
+        _file = file;
+        _screenshot = screenshot;
+    }
+
+    public bool Finished => _next >= _steps.Count && _liftTapAtFrame is null;
+
+    /// <summary>Runs the steps that are due before the coming frame; throws <see cref="InputScriptException"/> on a failed step.</summary>
+    public void BeforeFrame(Runtime runtime)
+    {
+        int frame = runtime.Time.frameCount;
+        double real = runtime.Time.realtimeAsDouble;
+        if (_liftTapAtFrame is int liftAt && frame >= liftAt)
+        {
+            _input.TouchUp(0, _fingers[0]);
+            _fingers.Remove(0);
+            _liftTapAtFrame = null;
+            return; // the release gets a frame of its own
+        }
+        if (_liftTapAtFrame is not null) return;
+        while (_next < _steps.Count)
+        {
+            if (real < _waitUntilReal || frame < _waitUntilFrame) return;
+            ScriptStep step = _steps[_next++];
+            switch (step.Action)
+            {
+                case ScriptAction.WaitSeconds:
+                    _waitUntilReal = real + step.Amount;
+                    return;
+                case ScriptAction.WaitFrames:
+                    _waitUntilFrame = frame + (int)step.Amount;
+                    return;
+                case ScriptAction.TouchDown:
+                    _fingers[step.Finger] = Point(step);
+                    _input.TouchDown(step.Finger, _fingers[step.Finger]);
+                    return;
+                case ScriptAction.TouchMove:
+                    RequireFinger(step);
+                    _fingers[step.Finger] = Point(step);
+                    _input.TouchMove(step.Finger, _fingers[step.Finger]);
+                    return;
+                case ScriptAction.TouchUp:
+                    RequireFinger(step);
+                    _input.TouchUp(step.Finger, _fingers[step.Finger]);
+                    _fingers.Remove(step.Finger);
+                    return;
+                case ScriptAction.Tap:
+                    _fingers[0] = Point(step);
+                    _input.TouchDown(0, _fingers[0]);
+                    _liftTapAtFrame = frame + 1;
+                    return;
+                case ScriptAction.KeyDown:
+                    _input.KeyDown(Key(step));
+                    break;
+                case ScriptAction.KeyUp:
+                    _input.KeyUp(Key(step));
+                    break;
+                case ScriptAction.Expect:
+                    Point(step);
+                    break;
+                case ScriptAction.Screenshot:
+                    _screenshot?.Invoke(step.Text!);
+                    break;
+            }
+        }
+    }
+
+    private void RequireFinger(ScriptStep step)
+    {
+        if (!_fingers.ContainsKey(step.Finger)) throw Fail(step, $"finger {step.Finger} is not down");
+    }
+
+    private KeyCode Key(ScriptStep step)
+        => Enum.TryParse(step.Key, ignoreCase: true, out KeyCode key) && key != KeyCode.None ? key : throw Fail(step, $"unknown key '{step.Key}'");
+
+    private Vector2 Point(ScriptStep step)
+    {
+        if (step.WidgetPath is null) return step.Point;
+        SceneObject? obj = SceneObject.Find(step.WidgetPath);
+        if (obj is null) throw Fail(step, $"no active object at '{step.WidgetPath}'");
+        RectTransform? rect = obj.GetComponent<RectTransform>();
+        if (rect is null) throw Fail(step, $"'{step.WidgetPath}' is not a widget");
+        if (GroupState.Of(obj).alpha <= 0f || obj.transform.lossyScale.x == 0f || obj.transform.lossyScale.y == 0f)
+            throw Fail(step, $"'{step.WidgetPath}' is hidden");
+        Canvas? canvas = obj.GetComponentInParent<Canvas>();
+        Rect screen = rect.GetScreenRect(canvas?.rootCanvas.worldCamera);
+        return screen.center;
+    }
+
+    private InputScriptException Fail(ScriptStep step, string message) => new($"{_file}:{step.Line}: {message}");
+}
