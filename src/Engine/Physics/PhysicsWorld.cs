@@ -134,6 +134,11 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     // ---- broad phase ----
 
+    /// <summary>Colliders beyond this distance from the origin (or with broken coordinates) are kept out of the grid.</summary>
+    private const float GridLimit = 100_000f;
+
+    private static bool Sane(Vector3 v) => MathF.Abs(v.x) <= GridLimit && MathF.Abs(v.z) <= GridLimit && float.IsFinite(v.y);
+
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
     private static int Cell(float v) => (int)MathF.Floor(v / CellSize);
 
@@ -143,7 +148,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         int x0 = Cell(b.min.x), z0 = Cell(b.min.z), x1 = Cell(b.max.x), z1 = Cell(b.max.z);
         c.cellX0 = x0; c.cellZ0 = z0; c.cellX1 = x1; c.cellZ1 = z1;
         c.inGrid = true;
-        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerCollider)
+        if (!Sane(b.min) || !Sane(b.max) || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerCollider)
         {
             c.inLargeList = true;
             _large.Add(c);
@@ -185,7 +190,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (!c.inGrid) return;
         Bounds b = c.shape.bounds;
-        if (Cell(b.min.x) == c.cellX0 && Cell(b.min.z) == c.cellZ0 && Cell(b.max.x) == c.cellX1 && Cell(b.max.z) == c.cellZ1) return;
+        if (!c.inLargeList && Cell(b.min.x) == c.cellX0 && Cell(b.min.z) == c.cellZ0 && Cell(b.max.x) == c.cellX1 && Cell(b.max.z) == c.cellZ1) return;
         GridRemove(c);
         GridInsert(c);
     }

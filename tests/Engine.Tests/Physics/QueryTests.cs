@@ -163,6 +163,18 @@ public class QueryTests
     }
 
     [Fact]
+    public void AColliderFarOutsideTheWorldIsStillFoundAndDoesNotStretchTheGrid()
+    {
+        using var host = new HeadlessHost();
+        host.CreateScene();
+        Build.Box("home", new Vector3(0f, 0f, 5f), Vector3.one);
+        Build.Box("faraway", new Vector3(1e7f, 0f, 0f), Vector3.one);
+        Assert.True(Physics.Raycast(Vector3.zero, Vector3.right, out RaycastHit hit));
+        Assert.Equal("faraway", hit.collider.sceneObject.name);
+        Assert.Equal("home", Build.Names(Physics.RaycastAll(new Vector3(0f, 0f, -5f), Vector3.forward)));
+    }
+
+    [Fact]
     public void LayerNamesComeFromThePerRuntimeTable()
     {
         using var host = new HeadlessHost();
