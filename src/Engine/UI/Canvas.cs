@@ -1,3 +1,5 @@
+using Cinderhold.Engine.Rendering;
+
 namespace Cinderhold.Engine.UI;
 
 public enum RenderMode
@@ -23,7 +25,7 @@ public sealed class Canvas : Component
     public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
 
     /// <summary>The camera of a camera or world canvas; null for the overlay.</summary>
-    public ICanvasCamera? worldCamera { get; set; }
+    public Camera? worldCamera { get; set; }
 
     public int sortingOrder;
     public bool overrideSorting;
@@ -63,7 +65,7 @@ public sealed class Canvas : Component
     public bool isRootCanvas => rootCanvas == this;
 
     /// <summary>The camera hit-testing and conversions use for widgets of this canvas (null for the overlay).</summary>
-    internal ICanvasCamera? EventCamera => rootCanvas.renderMode == RenderMode.ScreenSpaceOverlay ? null : rootCanvas.worldCamera;
+    internal Camera? EventCamera => rootCanvas.renderMode == RenderMode.ScreenSpaceOverlay ? null : rootCanvas.worldCamera;
 
     public RectTransform rectTransform => sceneObject.RectOf();
 

@@ -1,3 +1,5 @@
+using Cinderhold.Engine.Rendering;
+
 namespace Cinderhold.Engine.UI;
 
 public interface IPointerDownHandler { void OnPointerDown(PointerEventData eventData); }
@@ -8,7 +10,7 @@ public interface IDragHandler { void OnDrag(PointerEventData eventData); }
 public interface IEndDragHandler { void OnEndDrag(PointerEventData eventData); }
 
 /// <summary>What the pointer hit: the topmost raycast target under it.</summary>
-public readonly record struct RaycastResult(Graphic? graphic, Canvas? canvas, Vector2 screenPosition, ICanvasCamera? camera)
+public readonly record struct RaycastResult(Graphic? graphic, Canvas? canvas, Vector2 screenPosition, Camera? camera)
 {
     public SceneObject? sceneObject => graphic?.sceneObject;
     public bool isValid => graphic is not null;
@@ -31,10 +33,10 @@ public sealed class PointerEventData
     public Vector2 pressPosition { get; set; }
 
     /// <summary>The camera of the canvas that was hit at the press (null for the overlay).</summary>
-    public ICanvasCamera? pressEventCamera { get; set; }
+    public Camera? pressEventCamera { get; set; }
 
     /// <summary>The camera of the canvas under the pointer now.</summary>
-    public ICanvasCamera? enterEventCamera { get; set; }
+    public Camera? enterEventCamera { get; set; }
 
     /// <summary>The object that took the press (its down handler), and gets the up.</summary>
     public SceneObject? pointerPress { get; set; }

@@ -1,3 +1,5 @@
+using Cinderhold.Engine.Rendering;
+
 namespace Cinderhold.Engine.UI;
 
 /// <summary>
@@ -118,7 +120,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The four corners on screen in pixels: lower left, upper left, upper right, lower right. False when they cannot be placed (a world canvas without a camera).</summary>
-    public bool GetScreenCorners(Span<Vector2> corners, ICanvasCamera? camera = null)
+    public bool GetScreenCorners(Span<Vector2> corners, Camera? camera = null)
     {
         Rect r = rect;
         Affine2 m = ToRoot();
@@ -132,7 +134,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The screen rectangle that bounds the four corners (pixels, y up); empty when it cannot be placed.</summary>
-    public Rect GetScreenRect(ICanvasCamera? camera = null)
+    public Rect GetScreenRect(Camera? camera = null)
     {
         Span<Vector2> c = stackalloc Vector2[4];
         if (!GetScreenCorners(c, camera)) return default;

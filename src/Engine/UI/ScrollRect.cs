@@ -1,3 +1,5 @@
+using Cinderhold.Engine.Rendering;
+
 namespace Cinderhold.Engine.UI;
 
 /// <summary>A bar whose handle covers <see cref="size"/> of its track at <see cref="value"/> (0 bottom, 1 top).</summary>

@@ -1,3 +1,5 @@
+using Cinderhold.Engine.Rendering;
+
 namespace Cinderhold.Engine.UI;
 
 /// <summary>

@@ -1,9 +1,10 @@
+using Cinderhold.Engine.Rendering;
 using Cinderhold.Engine.Input;
 
 namespace Cinderhold.Engine.UI;
 
 /// <summary>One graphic in drawing order, with what the canvas groups and masks above it do to it.</summary>
-public readonly record struct UIDrawItem(Graphic graphic, GroupState group, Rect? clip, ICanvasCamera? camera);
+public readonly record struct UIDrawItem(Graphic graphic, GroupState group, Rect? clip, Camera? camera);
 
 /// <summary>
 /// The interface's event system. Before the frame callbacks it lays out every canvas and turns this frame's
@@ -91,7 +92,7 @@ public sealed class UISystem : EngineSystem
 
     private static int Rank(Canvas c) => c.rootCanvas.renderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0;
 
-    private static void Visit(RectTransform node, GroupState group, Rect? clip, ICanvasCamera? camera,
+    private static void Visit(RectTransform node, GroupState group, Rect? clip, Camera? camera,
         List<UIDrawItem> items, List<(Canvas, GroupState)> batches, bool isBatchRoot)
     {
         SceneObject obj = node.sceneObject;

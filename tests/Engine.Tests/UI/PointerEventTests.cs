@@ -223,3 +223,60 @@ public class PointerEventTests
         Assert.Equal("below:down", log[0]);
     }
 }
+
+public class CanvasOrderTests
+{
+    [Fact]
+    public void APanelMovedToLastSiblingAndANestedOverrideCanvasDrawAndHitOnTop()
+    {
+        using var ui = new UiFixture();
+        var log = new List<string>();
+        PointerLog first = ui.Widget<PointerLog>("first", 100, 100, 100, 100);
+        PointerLog second = ui.Widget<PointerLog>("second", 100, 100, 100, 100);
+        first.into = second.into = log;
+        ui.Tap(new Vector2(150, 150));
+        first.transform.SetAsLastSibling();
+        ui.Tap(new Vector2(150, 150));
+        RectTransform popup = ui.Box("popup", 0, 0, 400, 400, second);
+        popup.sceneObject.AddComponent<PointerLog>().into = log;
+        popup.sceneObject.AddComponent<Image>();
+        Canvas own = popup.sceneObject.AddComponent<Canvas>();
+        own.overrideSorting = true;
+        own.sortingOrder = 10;
+        ui.Tap(new Vector2(150, 150));
+        Assert.Equal(new[] { "second:down", "first:down", "popup:down" }, log.Where(l => l.EndsWith(":down")));
+        var order = new List<UIDrawItem>();
+        ui.events.CollectDrawList(order);
+        Assert.Equal(new[] { "second", "first", "popup" }, order.Select(i => i.graphic.sceneObject.name));
+    }
+
+    [Fact]
+    public void WorldCanvasIsProjectedThroughItsCamera()
+    {
+        using var ui = new UiFixture();
+        var camObject = new SceneObject("Main Camera");
+        Engine.Rendering.Camera cam = camObject.AddComponent<Engine.Rendering.Camera>();
+        var canvasObject = new SceneObject("Health Bar");
+        Canvas world = canvasObject.AddComponent<Canvas>();
+        world.renderMode = RenderMode.WorldSpace;
+        world.worldCamera = cam;
+        RectTransform bar = world.rectTransform;
+        bar.sizeDelta = new Vector2(200, 100);
+        canvasObject.transform.position = new Vector3(0, 0, 10);
+        canvasObject.transform.localScale = new Vector3(0.01f, 0.01f, 0.01f);
+        var log = new List<string>();
+        RectTransform fill = ui.Box("fill", 0, 0, 100, 100, world);
+        fill.sceneObject.AddComponent<Image>();
+        fill.sceneObject.AddComponent<PointerLog>().into = log;
+
+        Vector2 centre = RectTransformUtility.WorldToScreenPoint(cam, canvasObject.transform.position);
+        Assert.Equal(new Vector2(400, 300), centre);
+        Rect r = bar.GetScreenRect();
+        Assert.True(r.width > 0 && MathF.Abs(r.center.x - 400) < 0.01f && MathF.Abs(r.center.y - 300) < 0.01f, $"{r.x} {r.y} {r.width} {r.height}");
+        // the fill covers the left half of the bar
+        ui.Tap(new Vector2(r.xMin + r.width * 0.25f, 300));
+        ui.Tap(new Vector2(r.xMin + r.width * 0.75f, 300));
+        Assert.Equal(new[] { "fill:down", "fill:up", "fill:click" }, log);
+        Assert.Same(cam, fill.sceneObject.GetComponent<PointerLog>()!.data[0].pressEventCamera);
+    }
+}

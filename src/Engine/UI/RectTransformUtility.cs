@@ -1,19 +1,12 @@
+using Cinderhold.Engine.Rendering;
+
 namespace Cinderhold.Engine.UI;
-
-/// <summary>What the interface needs from a camera: projecting world points to screen pixels and back as rays.</summary>
-public interface ICanvasCamera
-{
-    /// <summary>Screen pixels (origin bottom left, y up); z is the distance in front of the camera, negative behind.</summary>
-    Vector3 WorldToScreenPoint(Vector3 worldPoint);
-
-    Ray ScreenPointToRay(Vector2 screenPoint);
-}
 
 /// <summary>Conversions between screen points, rectangles and world points.</summary>
 public static class RectTransformUtility
 {
     /// <summary>A screen point as a point in <paramref name="rect"/>'s own units (relative to its pivot).</summary>
-    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, ICanvasCamera? camera, out Vector2 localPoint)
+    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector2 localPoint)
     {
         localPoint = default;
         if (!UIGeometry.ScreenToRoot(rect.root, screenPoint, camera, out Vector2 rootPoint)) return false;
@@ -21,11 +14,11 @@ public static class RectTransformUtility
     }
 
     /// <summary>True when the screen point lies inside the rectangle (lower and left edges included).</summary>
-    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, ICanvasCamera? camera = null)
+    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? camera = null)
         => ScreenPointToLocalPointInRectangle(rect, screenPoint, camera, out Vector2 local) && UIGeometry.Contains(rect.rect, local);
 
     /// <summary>A world point in screen pixels through <paramref name="camera"/>; without a camera the point's x and y.</summary>
-    public static Vector2 WorldToScreenPoint(ICanvasCamera? camera, Vector3 worldPoint)
+    public static Vector2 WorldToScreenPoint(Camera? camera, Vector3 worldPoint)
         => camera is null ? new Vector2(worldPoint.x, worldPoint.y) : camera.WorldToScreenPoint(worldPoint);
 }
 
@@ -46,7 +39,7 @@ internal static class UIGeometry
     /// camera and so lines up with the screen) put their centre at the screen's centre and multiply by the scale
     /// factor; world canvases place the point on their transform and project it through the camera.
     /// </summary>
-    public static bool RootToScreen(RectTransform root, Vector2 p, ICanvasCamera? camera, out Vector2 screen)
+    public static bool RootToScreen(RectTransform root, Vector2 p, Camera? camera, out Vector2 screen)
     {
         Canvas? canvas = root.sceneObject.GetComponent<Canvas>();
         if (canvas is null || canvas.renderMode != RenderMode.WorldSpace)
@@ -56,7 +49,7 @@ internal static class UIGeometry
             screen = new Vector2(rt.Platform.ScreenWidth * 0.5f, rt.Platform.ScreenHeight * 0.5f) + p * f;
             return true;
         }
-        ICanvasCamera? cam = camera ?? canvas.worldCamera;
+        Camera? cam = camera ?? canvas.worldCamera;
         screen = default;
         if (cam is null) return false;
         Vector3 s = cam.WorldToScreenPoint(root.transform.TransformPoint(new Vector3(p.x, p.y, 0f)));
@@ -64,7 +57,7 @@ internal static class UIGeometry
         return s.z > 0f;
     }
 
-    public static bool ScreenToRoot(RectTransform root, Vector2 screen, ICanvasCamera? camera, out Vector2 p)
+    public static bool ScreenToRoot(RectTransform root, Vector2 screen, Camera? camera, out Vector2 p)
     {
         Canvas? canvas = root.sceneObject.GetComponent<Canvas>();
         p = default;
@@ -76,7 +69,7 @@ internal static class UIGeometry
             p = (screen - new Vector2(rt.Platform.ScreenWidth * 0.5f, rt.Platform.ScreenHeight * 0.5f)) / f;
             return true;
         }
-        ICanvasCamera? cam = camera ?? canvas.worldCamera;
+        Camera? cam = camera ?? canvas.worldCamera;
         if (cam is null) return false;
         Ray ray = cam.ScreenPointToRay(screen);
         Transform t = root.transform;
