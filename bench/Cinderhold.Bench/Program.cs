@@ -4,7 +4,8 @@ namespace Cinderhold.Bench;
 
 /// <summary>
 /// Runs the benchmarks: dotnet run -c Release --project bench/Cinderhold.Bench -- --filter '*'.
-/// <c>-- nav-report</c> prints the per-query navigation figures instead.
+/// <c>-- nav-report</c> prints the per-query navigation figures instead; <c>-- render</c> measures the renderer in a
+/// window (under <c>xvfb-run -a</c> on a machine without a display).
 /// </summary>
 public static class Program
 {
@@ -13,6 +14,11 @@ public static class Program
         if (args is ["nav-report"])
         {
             NavigationBenchmarks.Report(Console.Out);
+            return;
+        }
+        if (args is ["render", ..])
+        {
+            RenderBench.Run(Console.Out, args.Length > 1 && int.TryParse(args[1], out int frames) ? frames : 200);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -57,8 +57,11 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
     /// <summary>Drawers called over the finished view.</summary>
     public List<IOverlayDrawer> OverlayDrawers { get; } = new();
 
-    /// <summary>Mesh and particle draw calls of the last frame's 3D view.</summary>
+    /// <summary>Draw calls of the last frame's 3D view: one per mesh piece, blob shadow and particle system drawn.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Particles drawn in the last frame's 3D view.</summary>
+    public int ParticlesDrawn { get; private set; }
 
     /// <summary>The size the last 3D view was drawn at.</summary>
     public (int width, int height) ViewSize => (_target.Texture.Width, _target.Texture.Height);
@@ -72,6 +75,7 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
         EngineCamera? cam = rendering.MainCamera;
 
         DrawCalls = 0;
+        ParticlesDrawn = 0;
         DrawView(_target, rendering, cam, transparentBackground: false);
         foreach (CaptureRequest capture in rendering.TakeCaptures()) Capture(capture, rendering, cam, screenW, screenH);
 
@@ -127,7 +131,7 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
             RigDrawer.DrawAll(_runtime);
             foreach (IWorldDrawer drawer in WorldDrawers) drawer.DrawWorld(_runtime, view);
             if (rendering.Quality.ShadowsOn && rendering.Sun is not null) DrawBlobShadows(rendering);
-            DrawParticles(view);
+            DrawParticles(view, cam);
             Raylib.EndMode3D();
         }
         Raylib.EndTextureMode();
@@ -235,7 +239,11 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
         Raylib.EndBlendMode();
     }
 
-    private void DrawParticles(Camera3D view)
+    /// <summary>
+    /// Particles as additive billboards. A system is culled like a renderer: by its object's layer distance and the view
+    /// volume, using the sphere around its live particles. Raylib batches a system's billboards into one draw call.
+    /// </summary>
+    private void DrawParticles(Camera3D view, EngineCamera cam)
     {
         ParticleSystemManager? manager = _runtime.FindSystem<ParticleSystemManager>();
         if (manager is null) return;
@@ -243,16 +251,28 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
         Rlgl.DisableDepthMask();
         foreach (ParticleSystem ps in manager.Systems)
         {
-            if (!ps.isActiveAndEnabled) continue;
+            if (!ps.isActiveAndEnabled || ps.particleCount == 0 || !Sees(cam, ps)) continue;
             foreach (Particle p in ps.particles)
             {
                 (Engine.Color c, float size) = ps.Appearance(p);
                 Raylib.DrawBillboard(view, _particleTexture, Mirror.Point(p.position), size, Mirror.Color(c));
-                DrawCalls++;
             }
+            ParticlesDrawn += ps.particleCount;
+            DrawCalls++;
         }
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();
+    }
+
+    private static bool Sees(EngineCamera cam, ParticleSystem ps)
+    {
+        int layer = ps.sceneObject.layer;
+        if ((cam.cullingMask & (1 << layer)) == 0) return false;
+        IReadOnlyList<Particle> particles = ps.particles;
+        var box = new Bounds(particles[0].position, Vector3.zero);
+        foreach (Particle p in particles) box.Encapsulate(p.position);
+        if (cam.CullDistanceTo(box.center) > cam.CullDistanceOf(layer)) return false;
+        return cam.SphereInFrustum(box.center, box.extents.magnitude + ps.main.startSize);
     }
 
     public void Dispose()

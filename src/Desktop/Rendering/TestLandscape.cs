@@ -148,7 +148,7 @@ public static class TestLandscape
 
     private static ParticleSystem AddFire(SceneObject on, float height)
     {
-        var obj = new SceneObject("Fire");
+        var obj = new SceneObject("Fire") { layer = on.layer };
         obj.transform.SetParent(on.transform, worldPositionStays: false);
         obj.transform.localPosition = new Vector3(0f, height, 0f);
         obj.transform.rotation = Quaternion.Euler(-90f, 0f, 0f);
