@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Cinderhold.Engine;
 using Cinderhold.Engine.Animation;
+using Cinderhold.Engine.Content;
 
 namespace Cinderhold.Bench;
 
@@ -38,8 +39,9 @@ public class AnimatorBenchmark
     {
         _host = new HeadlessHost();
         _host.CreateScene("Bench");
-        AnimatorController controller = BuildController();
-        Rig rig = Humanoid.CreateRig();
+        AssetDatabase assets = _host.Runtime.GetSystem<AssetDatabase>();
+        AnimatorController controller = BuildController(assets);
+        Rig rig = assets.Load<Rig>("RIG_Humanoid");
         for (int i = 0; i < Animators; i++)
         {
             var obj = new SceneObject("Character " + i);
@@ -61,18 +63,18 @@ public class AnimatorBenchmark
     [Benchmark(OperationsPerInvoke = Animators * Frames)]
     public void AnimatorUpdate() => _host.Step(Frames);
 
-    private static AnimatorController BuildController()
+    private static AnimatorController BuildController(AssetDatabase assets)
     {
-        AnimationClip walk = Humanoid.Walk();
+        AnimationClip walk = assets.Load<AnimationClip>("CLIP_HumanoidWalk");
         walk.Event(0.25f, "Step");
         walk.Event(0.75f, "Step");
-        var idle = new AnimatorState { name = "Idle", clip = Humanoid.Idle() };
+        var idle = new AnimatorState { name = "Idle", clip = assets.Load<AnimationClip>("CLIP_HumanoidIdle") };
         var walking = new AnimatorState { name = "Walk", clip = walk };
         idle.transitions.Add(new AnimatorStateTransition { destination = "Walk", duration = 0.2f, conditions = { new AnimatorCondition { parameter = "Speed", mode = AnimatorConditionMode.Greater, threshold = 0.5f } } });
         walking.transitions.Add(new AnimatorStateTransition { destination = "Idle", duration = 0.2f, conditions = { new AnimatorCondition { parameter = "Speed", mode = AnimatorConditionMode.Less, threshold = 0.5f } } });
 
         var rest = new AnimatorState { name = "Rest" };
-        var swing = new AnimatorState { name = "Swing", clip = Humanoid.Swing(), tag = "1" };
+        var swing = new AnimatorState { name = "Swing", clip = assets.Load<AnimationClip>("CLIP_HumanoidSwing"), tag = "1" };
         rest.transitions.Add(new AnimatorStateTransition { destination = "Swing", duration = 0.1f, conditions = { new AnimatorCondition { parameter = "Attack", mode = AnimatorConditionMode.If } } });
         swing.transitions.Add(new AnimatorStateTransition { destination = "Rest", duration = 0.2f, hasExitTime = true, exitTime = 0.9f });
 

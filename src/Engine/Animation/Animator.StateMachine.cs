@@ -365,15 +365,22 @@ public sealed partial class Animator
         AnimatorState source = state.Source;
         if (source.behaviours.Count == 0) return Array.Empty<StateBehaviour>();
         if (_behaviours.TryGetValue(source, out StateBehaviour[]? existing)) return existing;
-        var copies = new StateBehaviour[source.behaviours.Count];
-        for (int i = 0; i < copies.Length; i++)
+        var copies = new List<StateBehaviour>(source.behaviours.Count);
+        foreach (StateBehaviour? prototype in source.behaviours)
         {
-            StateBehaviour prototype = source.behaviours[i];
-            object? copy = ObjectCloner.CopyValue(prototype, prototype.GetType(), new Dictionary<object, object>());
-            if (ReferenceEquals(copy, prototype)) throw new InvalidOperationException($"{prototype.GetType().Name} needs a public parameterless constructor to be copied per animator");
-            copies[i] = (StateBehaviour)copy!;
+            Type? type = prototype?.GetType();
+            if (prototype is null || type!.GetConstructor(Type.EmptyTypes) is null)
+            {
+                Log.Error($"{Path}: state '{state.Name}' has a behaviour that cannot be copied per animator ({type?.Name ?? "none"}: it needs a public parameterless constructor)");
+                continue;
+            }
+            var copy = (StateBehaviour)Activator.CreateInstance(type)!;
+            var map = new Dictionary<object, object>();
+            foreach (System.Reflection.FieldInfo f in ContentFields.Of(type)) f.SetValue(copy, ObjectCloner.CopyValue(f.GetValue(prototype), f.FieldType, map));
+            copy.name = prototype.name;
+            copies.Add(copy);
         }
-        _behaviours[source] = copies;
-        return copies;
+        _behaviours[source] = copies.ToArray();
+        return _behaviours[source];
     }
 }

@@ -12,21 +12,26 @@ internal sealed class BakedClip
     private readonly Vector3[] _rootPositions;
     private readonly float[] _rootYaw;
 
+    /// <summary>What is broken in the clip (logged when it is first played, reported by the content lint).</summary>
+    public readonly List<string> Problems = new();
+
     public BakedClip(AnimationClip clip)
     {
         Length = clip.length;
         if (!(Length > 0f))
         {
-            Log.Error($"clip {clip.name}: length {clip.length} is not positive; played as 1 s");
+            Problems.Add($"clip {clip.name}: length {clip.length} is not positive; played as 1 s");
             Length = 1f;
         }
         Loop = clip.loop;
-        Curves = clip.curves.Select(c => new BakedCurve(c)).ToArray();
-        Events = clip.events.OrderBy(e => e.time).ToArray();
+        Curves = clip.curves.Where(c => c is not null).Select(c => new BakedCurve(c)).ToArray();
+        Events = clip.events.Where(e => e is not null).OrderBy(e => e.time).ToArray();
+        foreach (AnimationEvent e in Events)
+            if (e.functionName.Length == 0) Problems.Add($"clip {clip.name}: the event at {e.time} s names no method");
         RootMotionKey[] keys = clip.rootMotion.OrderBy(k => k.time).ToArray();
         HasRootMotion = keys.Length > 0;
         _rootTimes = keys.Select(k => k.time).ToArray();
-        _rootPositions = keys.Select(k => new Vector3(k.x, k.y, k.z)).ToArray();
+        _rootPositions = keys.Select(k => k.position).ToArray();
         _rootYaw = keys.Select(k => k.yaw).ToArray();
     }
 
@@ -88,10 +93,10 @@ internal sealed class BakedCurve
         Target = curve.target;
         CurveKey[] rotation = curve.rotation.OrderBy(k => k.time).ToArray();
         _rotationTimes = rotation.Select(k => k.time).ToArray();
-        _rotations = rotation.Select(k => Quaternion.Euler(k.x, k.y, k.z)).ToArray();
+        _rotations = rotation.Select(k => Quaternion.Euler(k.value)).ToArray();
         CurveKey[] position = curve.position.OrderBy(k => k.time).ToArray();
         _positionTimes = position.Select(k => k.time).ToArray();
-        _positions = position.Select(k => new Vector3(k.x, k.y, k.z)).ToArray();
+        _positions = position.Select(k => k.value).ToArray();
     }
 
     public bool HasRotation => _rotations.Length > 0;

@@ -8,6 +8,9 @@ internal sealed class ControllerModel
     public readonly Dictionary<int, int> ParameterByHash = new();
     public readonly LayerModel[] Layers;
 
+    /// <summary>What is broken in the controller; the parts concerned never fire. Logged when it is first played, reported by the content lint.</summary>
+    public readonly List<string> Problems = new();
+
     public ControllerModel(AnimatorController source)
     {
         Source = source;
@@ -16,7 +19,7 @@ internal sealed class ControllerModel
         {
             AnimatorControllerParameter p = source.parameters[i];
             Parameters[i] = new ParameterModel(p.name, AnimatorHash.Of(p.name), p.type, p.defaultFloat, p.defaultInt, p.defaultBool);
-            if (!ParameterByHash.TryAdd(Parameters[i].Hash, i)) Log.Error($"controller {source.name}: parameter '{p.name}' is declared twice");
+            if (!ParameterByHash.TryAdd(Parameters[i].Hash, i)) Problems.Add($"controller {source.name}: parameter '{p.name}' is declared twice");
         }
         Layers = new LayerModel[source.layers.Count];
         for (int i = 0; i < Layers.Length; i++) Layers[i] = new LayerModel(this, source.layers[i], i);
@@ -32,17 +35,29 @@ internal sealed class ControllerModel
     internal TransitionModel BuildTransition(AnimatorStateTransition t, LayerModel layer, string from)
     {
         StateModel? destination = layer.Find(AnimatorHash.Of(t.destination));
-        if (destination is null) Log.Error($"controller {Source.name}: transition from '{from}' leads to unknown state '{t.destination}'");
+        if (destination is null) Problems.Add($"controller {Source.name}: transition from '{from}' leads to unknown state '{t.destination}'");
         var conditions = new ConditionModel[t.conditions.Count];
         for (int i = 0; i < conditions.Length; i++)
         {
             AnimatorCondition c = t.conditions[i];
             int index = ParameterByHash.GetValueOrDefault(AnimatorHash.Of(c.parameter), -1);
-            if (index < 0) Log.Error($"controller {Source.name}: transition from '{from}' tests unknown parameter '{c.parameter}'");
+            if (index < 0) Problems.Add($"controller {Source.name}: transition from '{from}' tests unknown parameter '{c.parameter}'");
+            else if (!Fits(Parameters[index].Type, c.mode))
+                Problems.Add($"controller {Source.name}: transition from '{from}' tests {Parameters[index].Type} parameter '{c.parameter}' with {c.mode}");
             conditions[i] = new ConditionModel(index, c.mode, c.threshold);
         }
-        return new TransitionModel(t, destination, conditions);
+        var model = new TransitionModel(t, destination, conditions);
+        if (destination is not null && !model.Usable)
+            Problems.Add($"controller {Source.name}: transition from '{from}' to '{t.destination}' has neither a condition nor an exit time, so it never fires");
+        return model;
     }
+
+    private static bool Fits(AnimatorControllerParameterType type, AnimatorConditionMode mode) => type switch
+    {
+        AnimatorControllerParameterType.Bool or AnimatorControllerParameterType.Trigger => mode is AnimatorConditionMode.If or AnimatorConditionMode.IfNot,
+        AnimatorControllerParameterType.Float => mode is AnimatorConditionMode.Greater or AnimatorConditionMode.Less,
+        _ => mode is not (AnimatorConditionMode.If or AnimatorConditionMode.IfNot),
+    };
 }
 
 internal readonly record struct ParameterModel(string Name, int Hash, AnimatorControllerParameterType Type, float DefaultFloat, int DefaultInt, bool DefaultBool);
@@ -72,14 +87,14 @@ internal sealed class LayerModel
             var state = new StateModel(controller, source.states[i], this, i);
             States[i] = state;
             if (!_byHash.TryAdd(state.NameHash, state))
-                Log.Error($"controller {controller.Source.name}: layer '{Name}' has two states named '{state.Name}'");
+                controller.Problems.Add($"controller {controller.Source.name}: layer '{Name}' has two states named '{state.Name}'");
             _byHash.TryAdd(state.FullPathHash, state);
         }
         foreach (StateModel s in States) s.BuildTransitions(controller, this);
         AnyState = source.anyStateTransitions.Select(t => controller.BuildTransition(t, this, "any state")).ToArray();
         Default = source.defaultState.Length > 0 ? Find(AnimatorHash.Of(source.defaultState)) : States.FirstOrDefault();
         if (Default is null && States.Length > 0)
-            Log.Error($"controller {controller.Source.name}: layer '{Name}' starts in unknown state '{source.defaultState}'");
+            controller.Problems.Add($"controller {controller.Source.name}: layer '{Name}' starts in unknown state '{source.defaultState}'");
     }
 
     /// <summary>The state whose name or "Layer.State" path has this hash.</summary>
@@ -113,7 +128,7 @@ internal sealed class StateModel
             SpeedParameter = controller.ParameterByHash.GetValueOrDefault(AnimatorHash.Of(source.speedParameter), -1);
             if (SpeedParameter < 0 || controller.Parameters[SpeedParameter].Type != AnimatorControllerParameterType.Float)
             {
-                Log.Error($"controller {controller.Source.name}: state '{Name}' takes its speed from '{source.speedParameter}', which is not a float parameter");
+                controller.Problems.Add($"controller {controller.Source.name}: state '{Name}' takes its speed from '{source.speedParameter}', which is not a float parameter");
                 SpeedParameter = -1;
             }
         }

@@ -1,4 +1,5 @@
 using Cinderhold.Engine.Animation;
+using Cinderhold.Engine.Content;
 
 namespace Cinderhold.Engine.Tests.Animation;
 
@@ -49,6 +50,14 @@ internal static class AnimationKit
         animator.runtimeAnimatorController = controller;
         return animator;
     }
+
+    public static T Asset<T>(this HeadlessHost host, string name) where T : DataAsset => host.Runtime.GetSystem<AssetDatabase>().Load<T>(name);
+
+    /// <summary>The shipped humanoid rig, read from the content folder.</summary>
+    public static Rig HumanoidRig(this HeadlessHost host) => host.Asset<Rig>("RIG_Humanoid");
+
+    /// <summary>A shipped humanoid clip: Idle, Walk, Swing or Death.</summary>
+    public static AnimationClip HumanoidClip(this HeadlessHost host, string which) => host.Asset<AnimationClip>("CLIP_Humanoid" + which);
 
     public static int Warnings(this HeadlessHost host, string fragment)
         => host.Runtime.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains(fragment, StringComparison.Ordinal));

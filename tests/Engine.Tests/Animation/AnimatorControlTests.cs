@@ -9,7 +9,7 @@ public class AnimatorControlTests
     public void ASwapKeepsTheStateByNameItsTimeAndParametersOfTheSameName()
     {
         using var host = new HeadlessHost();
-        Rig rig = Humanoid.CreateRig();
+        Rig rig = host.HumanoidRig();
         AnimationClip armDown = Clip("down", 1f, loop: true).Rotate(Humanoid.UpperArmR, (0f, 0f, 0f, 0f));
         AnimationClip armUp = Clip("up", 1f, loop: true).Rotate(Humanoid.UpperArmR, (0f, -180f, 0f, 0f));
         var baseController = Controller("base",
@@ -51,7 +51,7 @@ public class AnimatorControlTests
         AnimatorState idle = State("Idle", Clip("idle", 1f, loop: true, (0.5f, "Step")).Rotate(Humanoid.Head, (0f, 0f, 0f, 0f), (1f, 0f, 90f, 0f)));
         idle.transitions.Add(To("Other", conditions: If("Go")));
         var controller = Controller("c", new[] { Param("Go", AnimatorControllerParameterType.Bool) }, Layer("Base", idle, State("Other", null)));
-        Animator animator = host.Spawn(controller, rig: Humanoid.CreateRig());
+        Animator animator = host.Spawn(controller, rig: host.HumanoidRig());
         var recorder = animator.sceneObject.AddComponent<EventRecorder>();
         host.Step(12);
         float time = animator.GetCurrentAnimatorStateInfo(0).normalizedTime;
@@ -129,7 +129,7 @@ public class AnimatorControlTests
     public void AnUpperLayerBlendsTheJointsItAnimatesByItsWeight()
     {
         using var host = new HeadlessHost();
-        Rig rig = Humanoid.CreateRig();
+        Rig rig = host.HumanoidRig();
         AnimationClip walk = Clip("walk", 1f, loop: true).Rotate(Humanoid.UpperArmR, (0f, 40f, 0f, 0f)).Rotate(Humanoid.UpperLegL, (0f, -30f, 0f, 0f));
         AnimationClip raise = Clip("raise", 1f, loop: true).Rotate(Humanoid.UpperArmR, (0f, -80f, 0f, 0f));
         var controller = Controller("c", Array.Empty<AnimatorControllerParameter>(), Layer("Base", State("Walk", walk)), Layer("Arms", State("Raise", raise)));
@@ -148,7 +148,7 @@ public class AnimatorControlTests
     public void ACrossFadeBlendsThePoseByItsProgress()
     {
         using var host = new HeadlessHost();
-        Rig rig = Humanoid.CreateRig();
+        Rig rig = host.HumanoidRig();
         AnimationClip a = Clip("a", 1f, loop: true).Rotate(Humanoid.Chest, (0f, 0f, 0f, 0f));
         AnimationClip b = Clip("b", 1f, loop: true).Rotate(Humanoid.Chest, (0f, 0f, 60f, 0f));
         Animator animator = host.Spawn(Controller("c", Array.Empty<AnimatorControllerParameter>(), Layer("Base", State("A", a), State("B", b))), rig: rig);

@@ -6,7 +6,7 @@ namespace Cinderhold.Engine.Tests.Animation;
 
 public class RootMotionAndRigTests
 {
-    private static AnimatorController Walking() => Controller("walk", Array.Empty<AnimatorControllerParameter>(), Layer("Base", State("Walk", Humanoid.Walk())));
+    private static AnimatorController Walking(HeadlessHost host) => Controller("walk", Array.Empty<AnimatorControllerParameter>(), Layer("Base", State("Walk", host.HumanoidClip("Walk"))));
 
     private sealed class MoveHandler : Component, IAnimatorMoveHandler
     {
@@ -25,13 +25,13 @@ public class RootMotionAndRigTests
     public void RootMotionMovesAlongTheFacingAndAHandlerTakesItOver()
     {
         using var host = new HeadlessHost();
-        Animator walker = host.Spawn(Walking());
+        Animator walker = host.Spawn(Walking(host));
         walker.applyRootMotion = true;
         walker.transform.rotation = Quaternion.Euler(0f, 90f, 0f);
         host.Step(120); // two passes of 1.4 m
         Assert.True((walker.transform.position - new Vector3(2.8f, 0f, 0f)).magnitude < 0.01f, $"at {walker.transform.position}");
 
-        Animator handled = host.Spawn(Walking());
+        Animator handled = host.Spawn(Walking(host));
         handled.applyRootMotion = true;
         var handler = handled.sceneObject.AddComponent<MoveHandler>();
         host.Step(30);
@@ -42,7 +42,7 @@ public class RootMotionAndRigTests
         host.Step(30);
         Assert.True(MathF.Abs(handled.transform.position.z - 0.7f) < 0.01f);
 
-        Animator still = host.Spawn(Walking());
+        Animator still = host.Spawn(Walking(host));
         host.Step(30);
         Assert.Equal(Vector3.zero, still.transform.position);
         Assert.True(still.deltaPosition.z > 0f, "the delta is there even when nothing applies it");
@@ -66,7 +66,7 @@ public class RootMotionAndRigTests
     public void LookAtTurnsTheHeadOnLayersWithTheIkPass()
     {
         using var host = new HeadlessHost();
-        Rig rig = Humanoid.CreateRig();
+        Rig rig = host.HumanoidRig();
         var controller = Controller("c", Array.Empty<AnimatorControllerParameter>(),
             Layer("Base", State("Idle", Clip("still", 1f, loop: true))), Layer("Upper", State("U", null)), Layer("Look", State("L", null)));
         controller.layers[2].ikPass = true;
@@ -131,7 +131,7 @@ public class RootMotionAndRigTests
     public void AnAnimatorInPhysicsModeStepsWithThePhysicsClock()
     {
         using var host = new HeadlessHost();
-        Animator animator = host.Spawn(Walking());
+        Animator animator = host.Spawn(Walking(host));
         animator.updateMode = AnimatorUpdateMode.AnimatePhysics;
         host.Clock.SetNextDelta(0.1);
         host.Step();
@@ -145,9 +145,9 @@ public class RootMotionAndRigTests
     public void TheTestClipsReadClearly()
     {
         using var host = new HeadlessHost();
-        Rig rig = Humanoid.CreateRig();
+        Rig rig = host.HumanoidRig();
         var controller = Controller("hero", Array.Empty<AnimatorControllerParameter>(),
-            Layer("Base", State("Idle", Humanoid.Idle()), State("Walk", Humanoid.Walk()), State("Swing", Humanoid.Swing()), State("Death", Humanoid.Death())));
+            Layer("Base", State("Idle", host.HumanoidClip("Idle")), State("Walk", host.HumanoidClip("Walk")), State("Swing", host.HumanoidClip("Swing")), State("Death", host.HumanoidClip("Death"))));
         Animator Spawn(string state)
         {
             Animator a = host.Spawn(controller, state, rig);

@@ -3,7 +3,7 @@ namespace Cinderhold.Engine.Animation;
 /// <summary>
 /// An event at <see cref="time"/> seconds of a clip: calls the method <see cref="functionName"/> on every enabled
 /// component of the animator's object that has it. A method with one parameter receives the argument of its
-/// type (int, float, string, an engine object, or the event itself).
+/// type (int, float, string, a data asset, or the event itself).
 /// </summary>
 public sealed class AnimationEvent
 {
@@ -12,20 +12,18 @@ public sealed class AnimationEvent
     public int intParameter;
     public float floatParameter;
     public string stringParameter = "";
-    public EngineObject? objectReferenceParameter;
+    public DataAsset? objectReferenceParameter;
 }
 
-/// <summary>A key of a curve: at <see cref="time"/> seconds the value (x, y, z).</summary>
+/// <summary>A key of a curve: at <see cref="time"/> seconds the <see cref="value"/>; in files <c>{ "time": 0.5, "value": [-25, 0, 0] }</c>.</summary>
 public sealed class CurveKey
 {
     public float time;
-    public float x;
-    public float y;
-    public float z;
+    public Vector3 value;
 
     public CurveKey() { }
 
-    public CurveKey(float time, float x, float y, float z) { this.time = time; this.x = x; this.y = y; this.z = z; }
+    public CurveKey(float time, float x, float y, float z) { this.time = time; value = new Vector3(x, y, z); }
 }
 
 /// <summary>
@@ -44,9 +42,7 @@ public sealed class JointCurve
 public sealed class RootMotionKey
 {
     public float time;
-    public float x;
-    public float y;
-    public float z;
+    public Vector3 position;
     public float yaw;
 }
 
@@ -64,7 +60,7 @@ public sealed class AnimationClip : DataAsset
 
     private BakedClip? _baked;
 
-    internal BakedClip Baked => _baked ??= new BakedClip(this);
+    internal BakedClip Baked => _baked ??= AnimationProblems.Logged(new BakedClip(this), b => b.Problems);
 
     /// <summary>Adds rotation keys for <paramref name="target"/> as (time, x, y, z) Euler degrees; for clips written in code.</summary>
     public AnimationClip Rotate(string target, params (float time, float x, float y, float z)[] keys)

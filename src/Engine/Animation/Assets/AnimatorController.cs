@@ -121,5 +121,5 @@ public sealed class AnimatorController : RuntimeAnimatorController
 
     public override AnimatorController Definition => this;
 
-    internal ControllerModel Model => _model ??= new ControllerModel(this);
+    internal ControllerModel Model => _model ??= AnimationProblems.Logged(new ControllerModel(this), m => m.Problems);
 }

@@ -39,7 +39,7 @@ public sealed class Rig : DataAsset
 
     private RigModel? _model;
 
-    internal RigModel Model => _model ??= new RigModel(this);
+    internal RigModel Model => _model ??= AnimationProblems.Logged(new RigModel(this), m => m.Problems);
 
     /// <summary>The index of the joint named <paramref name="jointName"/>, or -1.</summary>
     public int IndexOf(string jointName) => Model.IndexOf(jointName);
@@ -54,6 +54,9 @@ internal sealed class RigModel
     public readonly int Chest;
     private readonly Dictionary<string, int> _byName = new();
 
+    /// <summary>What is broken in the rig (logged when it is first posed, reported by the content lint).</summary>
+    public readonly List<string> Problems = new();
+
     public RigModel(Rig rig)
     {
         int n = rig.joints.Count;
@@ -65,17 +68,21 @@ internal sealed class RigModel
             RigJoint j = rig.joints[i];
             Names[i] = j.name;
             RestOffsets[i] = j.offset;
-            if (!_byName.TryAdd(j.name, i)) Log.Error($"rig {rig.name}: joint '{j.name}' is listed twice");
+            if (!_byName.TryAdd(j.name, i)) Problems.Add($"rig {rig.name}: joint '{j.name}' is listed twice");
             Parents[i] = -1;
             if (j.parent.Length > 0)
             {
                 // A parent must come first so one forward pass poses the whole skeleton.
                 if (_byName.TryGetValue(j.parent, out int p) && p != i) Parents[i] = p;
-                else Log.Error($"rig {rig.name}: joint '{j.name}' names parent '{j.parent}', which is not listed before it");
+                else Problems.Add($"rig {rig.name}: joint '{j.name}' names parent '{j.parent}', which is not listed before it");
             }
         }
         Head = IndexOf(rig.headJoint);
         Chest = IndexOf(rig.chestJoint);
+        if (rig.headJoint.Length > 0 && Head < 0) Problems.Add($"rig {rig.name}: head joint '{rig.headJoint}' is not a joint");
+        if (rig.chestJoint.Length > 0 && Chest < 0) Problems.Add($"rig {rig.name}: chest joint '{rig.chestJoint}' is not a joint");
+        foreach (RigShape shape in rig.shapes)
+            if (IndexOf(shape.joint) < 0) Problems.Add($"rig {rig.name}: a shape is drawn with '{shape.joint}', which is not a joint");
     }
 
     public int Count => Parents.Length;
