@@ -10,12 +10,12 @@ internal sealed class AnimationProblems : IContentLint
 {
     public void Check(LoadedContent content, LintReport report)
     {
-        foreach ((string file, DataAsset asset) in content.Assets)
+        foreach ((string file, EngineObject asset) in content.Assets)
             foreach (string problem in Of(asset))
                 report.Add(file, "", problem);
     }
 
-    public static IEnumerable<string> Of(DataAsset asset) => asset switch
+    public static IEnumerable<string> Of(EngineObject asset) => asset switch
     {
         AnimatorController c => new ControllerModel(c).Problems.Concat(MissingParts(c)),
         AnimatorOverrideController o => OverrideProblems(o),
