@@ -3,26 +3,30 @@ using Cinderhold.Engine.Content;
 namespace Cinderhold.Engine.Animation;
 
 /// <summary>
-/// Broken controllers, override controllers, clips and rigs, found by the same reading the animator plays them
-/// with: the content lint reports them by file, and a runtime that plays one anyway logs each as an error.
+/// Broken clips and rigs, and transitions of controllers that can never fire, found by the same reading the
+/// animator plays them with: the content lint reports them by file, and a runtime that plays one anyway logs each as
+/// an error. (Names that lead nowhere in controllers are the animator controller lint's.)
 /// </summary>
 internal sealed class AnimationProblems : IContentLint
 {
     public void Check(LoadedContent content, LintReport report)
     {
         foreach ((string file, EngineObject asset) in content.Assets)
-            foreach (string problem in Of(asset))
-                report.Add(file, "", problem);
+        {
+            switch (asset)
+            {
+                case AnimationClip clip:
+                    foreach (string p in new BakedClip(clip).Problems) report.Add(file, "", p);
+                    break;
+                case Rig rig:
+                    foreach (string p in new RigModel(rig).Problems) report.Add(file, "", p);
+                    break;
+                case AnimatorController controller:
+                    CheckTransitions(file, controller, report);
+                    break;
+            }
+        }
     }
-
-    public static IEnumerable<string> Of(EngineObject asset) => asset switch
-    {
-        AnimatorController c => new ControllerModel(c).Problems.Concat(MissingParts(c)),
-        AnimatorOverrideController o => OverrideProblems(o),
-        AnimationClip clip => new BakedClip(clip).Problems,
-        Rig rig => new RigModel(rig).Problems,
-        _ => Array.Empty<string>(),
-    };
 
     internal static T Logged<T>(T model, Func<T, List<string>> problems)
     {
@@ -30,24 +34,34 @@ internal sealed class AnimationProblems : IContentLint
         return model;
     }
 
-    private static IEnumerable<string> MissingParts(AnimatorController c)
+    private static void CheckTransitions(string file, AnimatorController c, LintReport report)
     {
-        foreach (AnimatorControllerLayer layer in c.layers)
-            foreach (AnimatorState state in layer.states)
-                if (state.behaviours.Any(b => b is null))
-                    yield return $"controller {c.name}: state '{state.name}' lists a missing behaviour";
+        var types = new Dictionary<string, AnimatorControllerParameterType>(StringComparer.Ordinal);
+        foreach (AnimatorControllerParameter p in c.parameters) types.TryAdd(p.name, p.type);
+        for (int l = 0; l < c.layers.Count; l++)
+        {
+            AnimatorControllerLayer layer = c.layers[l];
+            var states = layer.states.Select(s => s.name).ToHashSet(StringComparer.Ordinal);
+            for (int s = 0; s < layer.states.Count; s++)
+                Check(file, $"layers[{l}].states[{s}].transitions", layer.states[s].transitions, states, types, report);
+            Check(file, $"layers[{l}].anyStateTransitions", layer.anyStateTransitions, states, types, report);
+        }
     }
 
-    private static IEnumerable<string> OverrideProblems(AnimatorOverrideController o)
+    private static void Check(string file, string path, List<AnimatorStateTransition> transitions, HashSet<string> states,
+        Dictionary<string, AnimatorControllerParameterType> types, LintReport report)
     {
-        if (o.baseController is null)
+        for (int t = 0; t < transitions.Count; t++)
         {
-            yield return $"override controller {o.name} has no base controller";
-            yield break;
+            AnimatorStateTransition transition = transitions[t];
+            if (!transition.hasExitTime && transition.conditions.Count == 0 && states.Contains(transition.destination))
+                report.Add(file, $"{path}[{t}]", "a transition with neither a condition nor an exit time never fires");
+            for (int k = 0; k < transition.conditions.Count; k++)
+            {
+                AnimatorCondition condition = transition.conditions[k];
+                if (types.TryGetValue(condition.parameter, out AnimatorControllerParameterType type) && !ControllerModel.Fits(type, condition.mode))
+                    report.Add(file, $"{path}[{t}].conditions[{k}].mode", $"{type} parameter '{condition.parameter}' cannot be tested with {condition.mode}");
+            }
         }
-        IReadOnlyList<AnimationClip> played = o.baseController.animationClips;
-        foreach (AnimationClipOverride entry in o.overrides)
-            if (entry.original is { } original && !played.Contains(original))
-                yield return $"override controller {o.name} replaces clip {original.name}, which {o.baseController.name} does not play";
     }
 }

@@ -368,17 +368,14 @@ public sealed partial class Animator
         var copies = new List<StateBehaviour>(source.behaviours.Count);
         foreach (StateBehaviour? prototype in source.behaviours)
         {
-            Type? type = prototype?.GetType();
-            if (prototype is null || type!.GetConstructor(Type.EmptyTypes) is null)
+            if (prototype is null) continue;
+            object? copy = ObjectCloner.CopyValue(prototype, prototype.GetType(), new Dictionary<object, object>());
+            if (ReferenceEquals(copy, prototype))
             {
-                Log.Error($"{Path}: state '{state.Name}' has a behaviour that cannot be copied per animator ({type?.Name ?? "none"}: it needs a public parameterless constructor)");
+                Log.Error($"{Path}: state '{state.Name}' has a {prototype.GetType().Name}, which cannot be copied per animator: it needs a public parameterless constructor");
                 continue;
             }
-            var copy = (StateBehaviour)Activator.CreateInstance(type)!;
-            var map = new Dictionary<object, object>();
-            foreach (System.Reflection.FieldInfo f in ContentFields.Of(type)) f.SetValue(copy, ObjectCloner.CopyValue(f.GetValue(prototype), f.FieldType, map));
-            copy.name = prototype.name;
-            copies.Add(copy);
+            copies.Add((StateBehaviour)copy!);
         }
         _behaviours[source] = copies.ToArray();
         return _behaviours[source];

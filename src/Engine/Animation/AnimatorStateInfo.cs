@@ -43,12 +43,13 @@ public readonly struct AnimatorStateInfo
 }
 
 /// <summary>
-/// Code attached to a state of a controller, authored as a data asset (<c>{ "type": "MyBehaviour", ...fields }</c>)
-/// that states name. The asset is a prototype: each animator plays its own copy (content fields copied, the rest
-/// fresh), so state kept here is never shared between characters. Update is called every animator update while
-/// the state plays, including while it is the source of an outgoing transition.
+/// Code attached to a state of a controller, written inside the state in files
+/// (<c>"behaviours": [ { "type": "MyBehaviour", ...fields } ]</c>). The controller holds prototypes: each animator
+/// plays its own copy (content fields copied, the rest fresh), so state kept here is never shared between
+/// characters. Update is called every animator update while the state plays, including while it is the source of
+/// an outgoing transition.
 /// </summary>
-public abstract class StateBehaviour : DataAsset
+public abstract class StateBehaviour
 {
     public virtual void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) { }
     public virtual void OnStateUpdate(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) { }

@@ -52,7 +52,7 @@ internal sealed class ControllerModel
         return model;
     }
 
-    private static bool Fits(AnimatorControllerParameterType type, AnimatorConditionMode mode) => type switch
+    internal static bool Fits(AnimatorControllerParameterType type, AnimatorConditionMode mode) => type switch
     {
         AnimatorControllerParameterType.Bool or AnimatorControllerParameterType.Trigger => mode is AnimatorConditionMode.If or AnimatorConditionMode.IfNot,
         AnimatorControllerParameterType.Float => mode is AnimatorConditionMode.Greater or AnimatorConditionMode.Less,

@@ -4,7 +4,7 @@ using Cinderhold.Engine.Tests.Content;
 
 namespace Cinderhold.Engine.Tests.Animation;
 
-/// <summary>A state behaviour authored as a content asset.</summary>
+/// <summary>A state behaviour written inside a controller file.</summary>
 public sealed class ProbeIdlePicker : StateBehaviour
 {
     public int variants = 3;
@@ -28,13 +28,12 @@ public class AnimationContentTests
             ContentFixture.Manifest("S_Probe"),
             ("animation/CLIP_Open.json", Clip),
             ("animation/CLIP_Other.json", """{ "type": "AnimationClip", "length": 2 }"""),
-            ("animation/SB_Picker.json", """{ "type": "ProbeIdlePicker", "variants": 5 }"""),
             ("animation/AC_Probe.json", """
             {
               "type": "AnimatorController",
               "parameters": [ { "name": "Open", "type": "Bool" }, { "name": "Speed", "type": "Float", "defaultFloat": 1 } ],
               "layers": [ { "name": "Base", "defaultState": "Closed", "states": [
-                { "name": "Closed", "tag": "1", "behaviours": ["SB_Picker"],
+                { "name": "Closed", "tag": "1", "clip": "CLIP_Other", "behaviours": [ { "type": "ProbeIdlePicker", "variants": 5 } ],
                   "transitions": [ { "destination": "Open", "duration": 0, "conditions": [ { "parameter": "Open", "mode": "If" } ] } ] },
                 { "name": "Open", "clip": "CLIP_Open", "speedParameter": "Speed" }
               ] } ]
@@ -57,7 +56,8 @@ public class AnimationContentTests
         f.Host.Step();
         ProbeIdlePicker picker = animator.GetBehaviour<ProbeIdlePicker>()!;
         Assert.Equal((5, 1), (picker.variants, picker.entered));
-        Assert.Equal(0, f.Assets.Load<ProbeIdlePicker>("SB_Picker").entered);
+        var controller = (AnimatorController)animator.runtimeAnimatorController!;
+        Assert.Equal(0, ((ProbeIdlePicker)controller.layers[0].states[0].behaviours[0]).entered);
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsTag("1"));
 
         animator.SetBool("Open", true);
@@ -66,6 +66,7 @@ public class AnimationContentTests
         Assert.InRange(lid.transform.localEulerAngles.x, 360f - 48f, 360f - 42f);
 
         animator.runtimeAnimatorController = f.Assets.Load<AnimatorOverrideController>("AOC_Probe");
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Open"));
         Assert.Equal(2f, animator.GetCurrentAnimatorStateInfo(0).length);
     }
 
@@ -76,23 +77,20 @@ public class AnimationContentTests
             ContentFixture.Manifest(),
             ("animation/CLIP_Zero.json", """{ "type": "AnimationClip", "length": 0, "events": [ { "time": 0 } ] }"""),
             ("animation/RIG_Bad.json", """{ "type": "Rig", "headJoint": "Head", "joints": [ { "name": "Arm", "parent": "Body" }, { "name": "Body" } ] }"""),
+            ("animation/CLIP_A.json", """{ "type": "AnimationClip" }"""),
             ("animation/AC_Bad.json", """
             { "type": "AnimatorController", "parameters": [ { "name": "Go", "type": "Trigger" } ],
-              "layers": [ { "name": "Base", "states": [ { "name": "A", "transitions": [
-                { "destination": "Gone", "conditions": [ { "parameter": "Go", "mode": "If" } ] },
+              "layers": [ { "name": "Base", "states": [ { "name": "A", "clip": "CLIP_A", "transitions": [
                 { "destination": "A", "conditions": [ { "parameter": "Go", "mode": "Greater" } ] },
                 { "destination": "A" } ] } ] } ] }
-            """),
-            ("animation/AOC_Bad.json", """{ "type": "AnimatorOverrideController" }"""));
+            """));
 
         string[] problems = Problems(f).OrderBy(p => p, StringComparer.Ordinal).ToArray();
 
         string[] expected =
         [
-            "animation/AC_Bad.json: controller AC_Bad: transition from 'A' leads to unknown state 'Gone'",
-            "animation/AC_Bad.json: controller AC_Bad: transition from 'A' tests Trigger parameter 'Go' with Greater",
-            "animation/AC_Bad.json: controller AC_Bad: transition from 'A' to 'A' has neither a condition nor an exit time, so it never fires",
-            "animation/AOC_Bad.json: override controller AOC_Bad has no base controller",
+            "animation/AC_Bad.json: layers[0].states[0].transitions[0].conditions[0].mode: Trigger parameter 'Go' cannot be tested with Greater",
+            "animation/AC_Bad.json: layers[0].states[0].transitions[1]: a transition with neither a condition nor an exit time never fires",
             "animation/CLIP_Zero.json: clip CLIP_Zero: length 0 is not positive; played as 1 s",
             "animation/CLIP_Zero.json: clip CLIP_Zero: the event at 0 s names no method",
             "animation/RIG_Bad.json: rig RIG_Bad: head joint 'Head' is not a joint",
