@@ -214,8 +214,7 @@ public static class NavMeshBaker
         for (int n = 0; n < count; n++)
         {
             Vector3 c = data.Center(n);
-            int column = data.NodeColumn[n];
-            int i = column % data.width, k = column / data.width;
+            int i = data.NodeI[n], k = data.NodeK[n];
             for (int dir = 0; dir < 4; dir++)
             {
                 int ni = i + NavMeshData.DirX[dir], nk = k + NavMeshData.DirZ[dir];
@@ -253,7 +252,7 @@ public static class NavMeshBaker
         for (int n = 0; n < count; n++)
         {
             if (!keep[n]) continue;
-            int column = data.NodeColumn[n];
+            int column = data.NodeColumn(n);
             (columnNodes[column] ??= new List<float[]>()).Add(data.Corners.AsSpan(n * 4, 4).ToArray());
         }
         return Assemble(columnNodes, data.width, data.depth, cs, data.originX, data.originZ, data.agent, data.sourceHash);

@@ -25,9 +25,14 @@ public sealed class NavMeshData
         Links = links;
         this.agent = agent;
         this.sourceHash = sourceHash;
-        NodeColumn = new int[nodeCount];
+        NodeI = new int[nodeCount];
+        NodeK = new int[nodeCount];
         for (int c = 0; c < width * depth; c++)
-            for (int n = columnStart[c]; n < columnStart[c + 1]; n++) NodeColumn[n] = c;
+            for (int n = columnStart[c]; n < columnStart[c + 1]; n++)
+            {
+                NodeI[n] = c % width;
+                NodeK[n] = c / width;
+            }
     }
 
     public float cellSize { get; }
@@ -51,10 +56,14 @@ public sealed class NavMeshData
     /// <summary>Four per node, by direction (+x, +z, −x, −z): the layer in the neighbour column, or <see cref="NoLink"/>.</summary>
     internal byte[] Links { get; }
 
-    internal int[] NodeColumn { get; }
+    /// <summary>The grid cell (i, k) of each node.</summary>
+    internal int[] NodeI { get; }
+    internal int[] NodeK { get; }
+
+    internal int NodeColumn(int node) => NodeK[node] * width + NodeI[node];
 
     /// <summary>Bytes held by the arrays of this data.</summary>
-    public long memoryBytes => ColumnStart.Length * 4L + Corners.Length * 4L + Links.Length + NodeColumn.Length * 4L;
+    public long memoryBytes => ColumnStart.Length * 4L + Corners.Length * 4L + Links.Length + NodeI.Length * 8L;
 
     internal static readonly int[] DirX = { 1, 0, -1, 0 };
     internal static readonly int[] DirZ = { 0, 1, 0, -1 };
@@ -69,17 +78,14 @@ public sealed class NavMeshData
     {
         byte layer = Links[node * 4 + dir];
         if (layer == NoLink) return -1;
-        int c = NodeColumn[node];
-        int i = c % width + DirX[dir], k = c / width + DirZ[dir];
-        return ColumnStart[Column(i, k)] + layer;
+        return ColumnStart[(NodeK[node] + DirZ[dir]) * width + NodeI[node] + DirX[dir]] + layer;
     }
 
     /// <summary>The surface height of a node at (x, z), with (x, z) clamped into its cell.</summary>
     internal float Height(int node, float x, float z)
     {
-        int c = NodeColumn[node];
-        float u = Mathf.Clamp01((x - CellMinX(c)) / cellSize);
-        float v = Mathf.Clamp01((z - CellMinZ(c)) / cellSize);
+        float u = Mathf.Clamp01((x - (originX + NodeI[node]) * cellSize) / cellSize);
+        float v = Mathf.Clamp01((z - (originZ + NodeK[node]) * cellSize) / cellSize);
         int i = node * 4;
         float h00 = Corners[i], h10 = Corners[i + 1], h01 = Corners[i + 2], h11 = Corners[i + 3];
         return u >= v ? h00 + u * (h10 - h00) + v * (h11 - h10) : h00 + u * (h11 - h01) + v * (h01 - h00);
@@ -100,8 +106,7 @@ public sealed class NavMeshData
 
     internal Vector3 Center(int node)
     {
-        int c = NodeColumn[node];
-        float x = CellMinX(c) + cellSize * 0.5f, z = CellMinZ(c) + cellSize * 0.5f;
+        float x = (originX + NodeI[node]) * cellSize + cellSize * 0.5f, z = (originZ + NodeK[node]) * cellSize + cellSize * 0.5f;
         return new Vector3(x, Height(node, x, z), z);
     }
 }

@@ -223,8 +223,8 @@ public sealed partial class NavMeshSystem
     internal (int i, int k) WorldCell(int node)
     {
         NavMeshData d = PieceOf(node).data;
-        int c = d.NodeColumn[node & LocalMask];
-        return (d.originX + c % d.width, d.originZ + c / d.width);
+        int local = node & LocalMask;
+        return (d.originX + d.NodeI[local], d.originZ + d.NodeK[local]);
     }
 
     private float Heuristic(int node, int gi, int gk, float cs)
@@ -353,7 +353,7 @@ public sealed partial class NavMeshSystem
     internal Vector3 Surface(int node, float x, float z)
     {
         NavMeshData d = PieceOf(node).data;
-        int c = d.NodeColumn[node & LocalMask];
+        int c = d.NodeColumn(node & LocalMask);
         float x0 = d.CellMinX(c), z0 = d.CellMinZ(c);
         x = Mathf.Clamp(x, x0, x0 + d.cellSize);
         z = Mathf.Clamp(z, z0, z0 + d.cellSize);
