@@ -1,0 +1,104 @@
+using Cinderhold.Engine;
+using Cinderhold.Engine.Content;
+using Cinderhold.Engine.Effects;
+using Cinderhold.Engine.Physics;
+using Cinderhold.Engine.Scenes;
+using Cinderhold.Engine.UI;
+using Cinderhold.Game.Hero;
+using Cinderhold.Game.Items;
+using Cinderhold.Game.Shell;
+
+namespace Cinderhold.Game.Tests.Hero;
+
+/// <summary>The hero and the sparring dummy as the world's content builds them, on the headless host.</summary>
+public sealed class HeroWorldSceneTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "cinderhold-world-" + Guid.NewGuid().ToString("N"));
+
+    public HeroWorldSceneTests() => Directory.CreateDirectory(DataPath);
+
+    private string DataPath => Path.Combine(_folder, "data");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    private HeadlessHost StartWorld()
+    {
+        var host = new HeadlessHost(DataPath, ContentFolder.Find());
+        SceneManager.LoadScene("W_Tamsel");
+        SceneManager.LoadScene("P_Brindlecott", LoadSceneMode.Additive);
+        host.Step();
+        return host;
+    }
+
+    private static List<string> Notifications()
+        => PopupManager.instance!.popups.Where(p => p.activeSelf).Select(p => p.GetComponent<Text>()!.text).ToList();
+
+    [Fact]
+    public void TheHeroStartsFullWithHiddenBarsAndShowsGainsHurtAndSpentMana()
+    {
+        using HeadlessHost host = StartWorld();
+        Player player = Player.instance!;
+        PlayerStats hero = PlayerStats.instance!;
+        Assert.Equal((100, 50, 1), (hero.currentHealth, hero.currentMana, player.playerLevel));
+        Assert.Equal((0f, false), (hero.playerHealthImage!.fillAmount, hero.manaBackGround!.activeSelf));
+        Assert.Equal(3, player.allSkills.Count);
+
+        player.AddExp(120);
+        hero.TakeDamage(250f, false, WeaponType.One_Hand_Meele, null);
+        hero.ReduceMana(10);
+        Assert.Equal(["EXP + 120"], Notifications());
+        Assert.Equal((0.75f, 1f, 0.8f, true), (hero.playerHealthImage.fillAmount, hero.healthBackGround!.fillAmount, hero.manaImage!.fillAmount, hero.manaBackGround.activeSelf));
+
+        player.AddExp(180);
+        Assert.Equal((112, 50, 2, 10), (hero.currentHealth, hero.currentMana, player.playerLevel, player.currentSkillPoints));
+        Assert.Equal((0f, false), (hero.playerHealthImage.fillAmount, hero.manaBackGround.activeSelf));
+        Assert.True(player.levelUpParticles!.isPlaying);
+        host.StepSeconds(4.1f);
+        Assert.Empty(Notifications());
+    }
+
+    [Fact]
+    public void TheSparringDummyShowsItsBarWhenHitAndLeavesParticlesAndALootingShapeWhenItDies()
+    {
+        using HeadlessHost host = StartWorld();
+        CharacterStats dummy = SceneObject.Find("Dummy_Sparring")!.GetComponent<CharacterStats>()!;
+        Image bar = dummy.healthImage!;
+        Assert.Equal((100, 0f), (dummy.currentHealth, bar.fillAmount));
+
+        dummy.TakeDamage(50f, true, WeaponType.Range, PlayerStats.instance);
+        Assert.Equal((70, 0.7f), (dummy.currentHealth, bar.fillAmount));
+        dummy.TakeDamage(200f, true, WeaponType.One_Hand_Meele, PlayerStats.instance);
+
+        Assert.True(dummy.IsCharacterDead());
+        Assert.True(dummy.GetComponent<CapsuleCollider>()!.isTrigger);
+        Assert.True(dummy.GetComponentInChildren<ParticleSystem>()!.isPlaying);
+    }
+
+    [Fact]
+    public void TheWorldsHeroSavesAndLoadsThroughTheLoadChain()
+    {
+        using (HeadlessHost host = StartWorld())
+        {
+            Player player = Player.instance!;
+            player.AddExp(400);
+            player.LearnSkill(player.allSkills.Single(s => s.name == "SK_Smithing"));
+            player.learnedRecipes.Add(player.allRecipes.Single(r => r.name == "RC_Greataxe"));
+            PlayerStats.instance!.GainPermanentStat(Constants.strenght!, 2);
+            PlayerStats.instance.TakeDamage(300f, false, WeaponType.Spell, null);
+            SaveManager.instance!.onSaveAll.RaiseIsolated(3);
+        }
+
+        using HeadlessHost loaded = StartWorld();
+        SaveManager.instance!.LoadGame(3);
+        loaded.StepSeconds(0.1f);
+        Player p = Player.instance!;
+        PlayerStats s = PlayerStats.instance!;
+        Assert.Equal((2, 100, 10), (p.playerLevel, p.leftExp, p.currentSkillPoints));
+        Assert.Equal(("SK_Smithing", "RC_Greataxe"), (p.learnedSkill.Single().name, p.learnedRecipes.Single().name));
+        Assert.Equal((112, 82, 12), (s.MaxHealth, s.currentHealth, s.allStats[2].GetValue()));
+        Assert.True(s.healthBackGround!.fillAmount > 0f);
+    }
+}
