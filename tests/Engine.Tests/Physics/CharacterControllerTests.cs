@@ -138,4 +138,32 @@ public class CharacterControllerTests
         cc.Move(new Vector3(0f, -Gravity, 0.5f));
         Assert.True(cc.transform.position == new Vector3(30f, cc.transform.position.y, 30.5f));
     }
+
+    [Fact]
+    public void WalksOverHillyTerrainOnItsSurface()
+    {
+        using var host = new HeadlessHost();
+        host.CreateScene();
+        var ground = new SceneObject("terrain") { layer = 9 };
+        ground.transform.position = new Vector3(-20f, 0f, -20f);
+        var field = ground.AddComponent<HeightFieldCollider>();
+        field.samplesX = field.samplesZ = 41;
+        field.size = new Vector3(40f, 2f, 40f);
+        field.heights = new float[41 * 41];
+        for (int z = 0; z < 41; z++)
+            for (int x = 0; x < 41; x++)
+                field.heights[z * 41 + x] = 0.5f + 0.25f * MathF.Sin(x * 0.4f) * MathF.Cos(z * 0.3f); // slopes up to about 22°
+        CharacterController cc = Build.Controller(new Vector3(-10f, 3f, -10f));
+
+        for (int i = 0; i < 300; i++)
+        {
+            cc.Move(new Vector3(0.06f, -Gravity, 0.05f));
+            if (i < 30) continue; // first it falls onto the ground
+            float surface = field.SampleHeight(cc.transform.position) ?? float.NaN;
+            float above = cc.transform.position.y - surface;
+            Assert.True(above > -0.01f && above < 0.2f, $"move {i}: {above} above the ground at {cc.transform.position}");
+            Assert.True(cc.isGrounded, $"move {i} not grounded");
+        }
+        Assert.True(cc.transform.position.x > 7f, $"walked only to {cc.transform.position}");
+    }
 }
