@@ -94,8 +94,8 @@ public static class TestLandscape
         rendering.Quality.renderPipeline = options.LowQuality ? RenderQuality.CreateLow() : RenderQuality.CreateHigh();
 
         var camObj = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
-        camObj.transform.position = new Vector3(camp.x - 14f, camp.y + 9f, camp.z - 22f);
-        camObj.transform.LookAt(camp + new Vector3(0f, 1.5f, 12f));
+        camObj.transform.position = new Vector3(camp.x - 9f, camp.y + 5.5f, camp.z - 14f);
+        camObj.transform.LookAt(camp + new Vector3(1f, 1.5f, 8f));
         Camera cam = camObj.AddComponent<Camera>();
         cam.farClipPlane = 600f;
         SetCullDistances(cam, options.CullDistanceAdder);
