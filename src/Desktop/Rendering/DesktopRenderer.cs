@@ -204,15 +204,14 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
 
         Transform t = r.transform;
         System.Numerics.Matrix4x4 own = Mirror.Matrix(t.position, t.rotation, t.lossyScale);
-        Transform?[] bones = r is SkinnedMeshRenderer skin ? skin.bones : Array.Empty<Transform?>();
+        var skin = r as SkinnedMeshRenderer;
         foreach ((int bone, RlMesh piece) in pieces)
         {
             System.Numerics.Matrix4x4 matrix = own;
             if (bone >= 0)
             {
-                Transform? b = bone < bones.Length ? bones[bone] : null;
-                if (!EngineObject.IsAlive(b)) continue;
-                matrix = Mirror.Matrix(b!.position, b.rotation, b.lossyScale);
+                if (skin is null || !skin.TryGetBoneWorldPose(bone, out Vector3 position, out Quaternion rotation, out Vector3 scale)) continue;
+                matrix = Mirror.Matrix(position, rotation, scale);
             }
             Raylib.DrawMesh(piece, _material, matrix);
             DrawCalls++;

@@ -1,15 +1,59 @@
 namespace Cinderhold.Engine.Rendering;
 
 /// <summary>
+/// Poses the bones of a skinned mesh renderer whose bones are not transforms (an animator's rig pose): each bone's
+/// position and rotation in the space of <see cref="PoseSpace"/>.
+/// </summary>
+public interface IBonePoseSource
+{
+    Transform PoseSpace { get; }
+
+    /// <summary>False when the source has no pose for <paramref name="bone"/> now.</summary>
+    bool TryGetBonePose(int bone, out Vector3 position, out Quaternion rotation);
+}
+
+/// <summary>
 /// Draws a rigidly skinned mesh (a rig made of simple shapes): every vertex follows one of <see cref="bones"/>,
 /// so the drawn shape is the rig's current pose. <see cref="BakeMesh"/> freezes that pose into a still mesh,
 /// which a mesh renderer can show instead when the character is far away.
+/// Bones come from <see cref="poseSource"/> when it is set, else from the <see cref="bones"/> transforms.
 /// A vertex whose bone is missing or destroyed stays at its bind position relative to this renderer.
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
     public Mesh? sharedMesh;
     public Transform?[] bones = Array.Empty<Transform?>();
+
+    /// <summary>Poses the bones instead of <see cref="bones"/> (a rig pose); a destroyed source poses nothing.</summary>
+    public IBonePoseSource? poseSource;
+
+    /// <summary>The world pose of bone <paramref name="bone"/> now; false when it has none.</summary>
+    public bool TryGetBoneWorldPose(int bone, out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        if (poseSource is not null)
+        {
+            if ((poseSource is EngineObject eo && !IsAlive(eo)) || !poseSource.TryGetBonePose(bone, out Vector3 p, out Quaternion r))
+            {
+                position = default; rotation = Quaternion.identity; scale = Vector3.one;
+                return false;
+            }
+            Transform space = poseSource.PoseSpace;
+            position = space.TransformPoint(p);
+            rotation = space.rotation * r;
+            scale = space.lossyScale;
+            return true;
+        }
+        Transform? t = bone >= 0 && bone < bones.Length ? bones[bone] : null;
+        if (!IsAlive(t))
+        {
+            position = default; rotation = Quaternion.identity; scale = Vector3.one;
+            return false;
+        }
+        position = t!.position;
+        rotation = t.rotation;
+        scale = t.lossyScale;
+        return true;
+    }
 
     /// <summary>The box used for culling, in this renderer's space; the shared mesh's bind-pose box when not set.</summary>
     private Bounds? m_LocalBounds;
@@ -38,7 +82,8 @@ public sealed class SkinnedMeshRenderer : Renderer
             mesh.SetData(source.vertices, source.normals, source.colors, source.triangles);
             return;
         }
-        int boneCount = bones.Length;
+        int[] boneOf = source.boneIndices;
+        int boneCount = boneOf.Length == 0 ? 0 : boneOf.Max() + 1;
         var rotations = new Quaternion[boneCount];
         var positions = new Vector3[boneCount];
         var scales = new Vector3[boneCount];
@@ -48,19 +93,16 @@ public sealed class SkinnedMeshRenderer : Renderer
         Vector3 selfScale = self.lossyScale;
         for (int b = 0; b < boneCount; b++)
         {
-            Transform? bone = bones[b];
-            if (!IsAlive(bone)) continue;
+            if (!TryGetBoneWorldPose(b, out Vector3 position, out Quaternion rotation, out Vector3 s)) continue;
             present[b] = true;
-            rotations[b] = inverse * bone!.rotation;
-            positions[b] = self.InverseTransformPoint(bone.position);
-            Vector3 s = bone.lossyScale;
+            rotations[b] = inverse * rotation;
+            positions[b] = self.InverseTransformPoint(position);
             scales[b] = new Vector3(Div(s.x, selfScale.x), Div(s.y, selfScale.y), Div(s.z, selfScale.z));
         }
 
         int n = source.vertexCount;
         Vector3[] bind = source.bindVertices, bindN = source.bindNormals;
         Vector3[] bindPose = source.VertexArray, bindPoseN = source.NormalArray;
-        int[] boneOf = source.boneIndices;
         var outV = new Vector3[n];
         var outN = new Vector3[n];
         for (int i = 0; i < n; i++)

@@ -88,4 +88,43 @@ public class MeshTests
         arm.transform.localRotation = Quaternion.identity;
         Assert.Equal(frozen, still.vertices);
     }
+
+    private sealed class RigPose : Component, IBonePoseSource
+    {
+        public Quaternion Arm = Quaternion.identity;
+        public Transform PoseSpace => transform;
+
+        public bool TryGetBonePose(int bone, out Vector3 position, out Quaternion rotation)
+        {
+            position = new Vector3(0f, 1f, 0f);
+            rotation = Arm;
+            return bone == 0;
+        }
+    }
+
+    [Fact]
+    public void APoseSourceMovesTheBonesAndADestroyedOneLeavesTheBindPose()
+    {
+        using var rt = new Runtime();
+        rt.Scenes.CreateScene("s");
+        var character = new SceneObject("character");
+        character.transform.position = new Vector3(0f, 0f, 5f);
+        character.transform.rotation = Quaternion.Euler(0f, 90f, 0f);
+        var pose = character.AddComponent<RigPose>();
+        var skin = character.AddComponent<SkinnedMeshRenderer>();
+        skin.poseSource = pose;
+        skin.sharedMesh = new MeshBuilder().ForBone(0).Box(new Vector3(0f, 0.5f, 0f), new Vector3(0.2f, 1f, 0.2f), Color.white).ToMesh("arm");
+
+        Assert.True(skin.TryGetBoneWorldPose(0, out Vector3 at, out _, out _));
+        Assert.True((at - new Vector3(0f, 1f, 5f)).magnitude < 1e-4f);
+        pose.Arm = Quaternion.Euler(90f, 0f, 0f); // the arm points forward along the character's facing
+        var still = new Mesh();
+        skin.BakeMesh(still);
+        Assert.Equal(1.1f, still.bounds.max.y, 3);
+        Assert.Equal(1f, still.bounds.max.z, 3); // in the character's own space, forward is +z
+
+        EngineObject.DestroyImmediate(pose);
+        skin.BakeMesh(still);
+        Assert.Equal(1f, still.bounds.max.y, 3); // bind pose: the arm box from 0 to 1 in the renderer's space
+    }
 }
