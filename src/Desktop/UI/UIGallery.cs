@@ -104,15 +104,7 @@ public static class UIGallery
     }
 
     private static RectTransform Rect(string name, Transform parent, float x, float y, float w, float h)
-    {
-        var o = new SceneObject(name);
-        o.transform.SetParent(parent, worldPositionStays: false);
-        RectTransform r = o.RectOf();
-        r.anchorMin = r.anchorMax = r.pivot = Vector2.zero;
-        r.anchoredPosition = new Vector2(x, y);
-        r.sizeDelta = new Vector2(w, h);
-        return r;
-    }
+        => UIObjectExtensions.NewRect(name, parent, x, y, w, h);
 
     private static RectTransform Box(string name, Transform parent, float x, float y, float w, float h, Color color)
     {

@@ -163,4 +163,16 @@ public static class UIObjectExtensions
     /// <summary>The object's rectangle, added when it has none.</summary>
     public static RectTransform RectOf(this SceneObject obj)
         => obj.GetComponent<RectTransform>() ?? obj.AddComponent<RectTransform>();
+
+    /// <summary>A new interface object under <paramref name="parent"/>: its lower left corner at (x, y) from the parent's lower left corner, size w x h.</summary>
+    public static RectTransform NewRect(string name, Transform parent, float x, float y, float w, float h)
+    {
+        var o = new SceneObject(name);
+        o.transform.SetParent(parent, worldPositionStays: false);
+        RectTransform r = o.RectOf();
+        r.anchorMin = r.anchorMax = r.pivot = Vector2.zero;
+        r.anchoredPosition = new Vector2(x, y);
+        r.sizeDelta = new Vector2(w, h);
+        return r;
+    }
 }

@@ -108,6 +108,40 @@ public sealed class RectTransform : Component
         return parent.ToRoot() * new Affine2(new Vector2(s.x, s.y), pivotPoint);
     }
 
+    /// <summary>
+    /// Where the pivot is: screen pixels (z 0) on an overlay canvas; on a camera canvas the world point on the
+    /// canvas plane (<see cref="Canvas.planeDistance"/> in front of its camera), and on a world canvas the world
+    /// point, so that projecting it through the canvas's camera gives the pivot's screen point either way.
+    /// Setting it moves the anchored position so the pivot lands there.
+    /// </summary>
+    public Vector3 position
+    {
+        get
+        {
+            Vector2 rootPoint = ToRoot().Apply(Vector2.zero);
+            RectTransform top = root;
+            Canvas? canvas = top.sceneObject.GetComponent<Canvas>();
+            if (canvas?.renderMode == RenderMode.WorldSpace) return top.transform.TransformPoint(new Vector3(rootPoint.x, rootPoint.y, 0f));
+            UIGeometry.RootToScreen(top, rootPoint, null, out Vector2 screen);
+            if (canvas?.renderMode == RenderMode.ScreenSpaceCamera && canvas.worldCamera is Camera cam)
+                return cam.ScreenToWorldPoint(new Vector3(screen.x, screen.y, canvas.planeDistance));
+            return new Vector3(screen.x, screen.y, 0f);
+        }
+        set
+        {
+            RectTransform? parent = parentRect;
+            if (parent is null) return;
+            Canvas? canvas = root.sceneObject.GetComponent<Canvas>();
+            Camera? cam = canvas?.renderMode == RenderMode.ScreenSpaceOverlay ? null : canvas?.worldCamera;
+            Vector2 screen = canvas?.renderMode == RenderMode.ScreenSpaceOverlay || cam is null ? new Vector2(value.x, value.y) : cam.WorldToScreenPoint(value);
+            if (canvas?.renderMode == RenderMode.ScreenSpaceCamera) cam = null;
+            if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, screen, cam, out Vector2 local)) return;
+            Rect pr = parent.rect;
+            Vector2 aMin = pr.min + Vector2.Scale(pr.size, anchorMin), aMax = pr.min + Vector2.Scale(pr.size, anchorMax);
+            anchoredPosition = local - (aMin + Vector2.Scale(aMax - aMin, pivot));
+        }
+    }
+
     /// <summary>The root rectangle above (or this one).</summary>
     public RectTransform root
     {

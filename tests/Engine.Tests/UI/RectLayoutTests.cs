@@ -96,3 +96,40 @@ public class RectLayoutTests
         Assert.True(close, $"expected ({expected.x}, {expected.y}, {expected.width}, {expected.height}), got ({actual.x}, {actual.y}, {actual.width}, {actual.height})");
     }
 }
+
+public class RectPositionTests
+{
+    [Fact]
+    public void PositionIsThePivotOnScreenAndSettingItMovesTheAnchoredPosition()
+    {
+        using var ui = new UiFixture();
+        ui.canvas.scaleFactor = 2f;
+        RectTransform panel = ui.Box("panel", 50, 50, 100, 100);
+        RectTransform label = ui.Box("label", 0, 0, 40, 20, panel);
+        label.pivot = new Vector2(0.5f, 0.5f);
+        Assert.Equal(new Vector3(100, 100, 0), label.position);   // anchored at the panel's lower left corner
+        label.position = new Vector3(300, 200, 0);
+        Assert.Equal(new Vector2(100, 50), label.anchoredPosition);   // (300 - 100) / 2, (200 - 100) / 2
+        Assert.Equal(new Vector3(300, 200, 0), label.position);
+    }
+
+    [Fact]
+    public void CopiesOfAWidgetTemplateKeepTheirLayoutTextAndBoundCalls()
+    {
+        using var ui = new UiFixture();
+        Button cell = ui.Widget<Button>("cell", 10, 20, 64, 64);
+        var target = cell.sceneObject.AddComponent<WidgetTests.CallTarget>();
+        cell.onClick.boundCalls.Add(new Engine.Content.BoundCall(target, nameof(WidgetTests.CallTarget.Bound)));
+        Text amount = ui.Box("amount", 0, 0, 64, 20, cell).sceneObject.AddComponent<Text>();
+        amount.text = "12";
+        Image icon = cell.GetComponent<Image>()!;
+        icon.type = ImageType.Filled;
+        icon.fillAmount = 0.3f;
+
+        Button copy = EngineObject.Instantiate(cell, ui.canvas.transform);
+        Assert.Equal(new Vector2(64, 64), copy.GetComponent<RectTransform>()!.sizeDelta);
+        Assert.Equal("12", copy.GetComponentInChildren<Text>()!.text);
+        Assert.Equal(0.3f, copy.GetComponent<Image>()!.fillAmount);
+        Assert.Same(copy.GetComponent<WidgetTests.CallTarget>(), copy.onClick.boundCalls.Single().target);
+    }
+}

@@ -22,16 +22,7 @@ internal sealed class UiFixture : IDisposable
 
     /// <summary>A rectangle anchored at the parent's lower left corner: its lower left at (x, y), size w x h.</summary>
     public RectTransform Box(string name, float x, float y, float w, float h, Component? parent = null)
-    {
-        var o = new SceneObject(name);
-        o.transform.SetParent((parent ?? canvas).transform, worldPositionStays: false);
-        RectTransform r = o.RectOf();
-        r.anchorMin = r.anchorMax = Vector2.zero;
-        r.pivot = Vector2.zero;
-        r.anchoredPosition = new Vector2(x, y);
-        r.sizeDelta = new Vector2(w, h);
-        return r;
-    }
+        => UIObjectExtensions.NewRect(name, (parent ?? canvas).transform, x, y, w, h);
 
     public T Widget<T>(string name, float x, float y, float w, float h, Component? parent = null) where T : Component, new()
     {
