@@ -23,7 +23,7 @@ public static class NavSceneBake
         return rt.GetSystem<SceneSystem>().Manifest.scenes.Select(s => s.name).ToArray();
     }
 
-    /// <summary>The bake input of one scene, or null when it has no walkable ground; throws when the scene cannot be loaded.</summary>
+    /// <summary>The bake input of one scene, or null when it has no walkable ground; throws when the scene (or a part it takes props from) cannot be loaded.</summary>
     public static NavBakeInput? Gather(string contentPath, string sceneName)
     {
         using Runtime rt = NewRuntime(contentPath);
@@ -44,9 +44,10 @@ public static class NavSceneBake
 
     private static Scene Load(SceneSystem scenes, string name, List<string> errors)
     {
+        // Errors of the game's own callbacks while the scene starts leave its colliders in place; only a scene
+        // that does not load at all stops the bake.
         Scene? scene = scenes.LoadScene(name, LoadSceneMode.Additive);
-        if (scene is null || errors.Count > 0)
-            throw new InvalidOperationException($"scene {name} did not load: {string.Join("; ", errors)}");
+        if (scene is null) throw new InvalidOperationException($"scene {name} did not load: {string.Join("; ", errors)}");
         return scene;
     }
 
