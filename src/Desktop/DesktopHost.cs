@@ -60,6 +60,7 @@ public static class DesktopHost
             {
                 runtime.Scenes.CreateScene("Empty");
                 if (options.SceneName == "ui-gallery") UIGallery.Build(runtime);
+                if (options.SceneName == RigGallery.SceneName) RigGallery.Build(runtime);
             }
             exitCode = Loop(runtime, options);
         }

@@ -156,7 +156,21 @@ public sealed partial class Animator
         for (int i = old; i < size; i++) _rotation[i] = _layerRotation[i] = Quaternion.identity;
     }
 
-    /// <summary>Which channel each curve of a clip drives: a rig joint by name, else a child transform by path.</summary>
+    /// <summary>The first descendant named <paramref name="name"/>, depth first, so a bare joint name finds a bone however deep it sits.</summary>
+    private static Transform? Descendant(Transform parent, string name)
+    {
+        foreach (Transform child in parent.children)
+        {
+            if (child.sceneObject.name == name) return child;
+            if (Descendant(child, name) is { } deeper) return deeper;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Which channel each curve of a clip drives: a joint of the rig by name, else a child transform by path, else
+    /// (for a bare name) the first descendant of that name, so clips written for a rig also pose bone transforms.
+    /// </summary>
     private int[] Binding(AnimationClip clip, BakedClip baked, int joints)
     {
         if (_bindings.TryGetValue(clip, out int[]? found)) return found;
@@ -170,7 +184,7 @@ public sealed partial class Animator
                 binding[i] = joint;
                 continue;
             }
-            Transform? child = target.Length > 0 ? transform.Find(target) : null;
+            Transform? child = target.Length == 0 ? null : transform.Find(target) ?? (target.Contains('/') ? null : Descendant(transform, target));
             if (child is null)
             {
                 binding[i] = -1;

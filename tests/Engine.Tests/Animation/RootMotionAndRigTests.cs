@@ -128,6 +128,28 @@ public class RootMotionAndRigTests
     }
 
     [Fact]
+    public void ClipsWrittenForTheRigAlsoPoseBoneTransformsByName()
+    {
+        using var host = new HeadlessHost();
+        Animator animator = host.Spawn(Controller("c", Array.Empty<AnimatorControllerParameter>(), Layer("Base", State("Swing", host.HumanoidClip("Swing")))));
+        Transform Bone(string name, Transform parent, Vector3 at)
+        {
+            var bone = new SceneObject(name);
+            bone.transform.SetParent(parent, worldPositionStays: false);
+            bone.transform.localPosition = at;
+            return bone.transform;
+        }
+        Transform hips = Bone(Humanoid.Hips, animator.transform, new Vector3(0f, 1f, 0f));
+        Transform chest = Bone(Humanoid.Chest, hips, new Vector3(0f, 0.35f, 0f));
+        Transform arm = Bone(Humanoid.UpperArmR, chest, new Vector3(0.22f, 0.24f, 0f));
+        host.Step(18);
+        Assert.True(Quaternion.Angle(Quaternion.Euler(-160f, 0f, 25f), arm.localRotation) < 1f, "the wind-up key reached a bone two levels down");
+        Assert.Equal(new Vector3(0.22f, 0.24f, 0f), arm.localPosition);
+        Assert.Equal(0, host.Warnings("animates 'UpperArm.R'"));
+        Assert.Equal(1, host.Warnings("animates 'LowerArm.R', which is neither a joint of the rig nor a child"));
+    }
+
+    [Fact]
     public void AnAnimatorInPhysicsModeStepsWithThePhysicsClock()
     {
         using var host = new HeadlessHost();

@@ -28,7 +28,7 @@ public sealed class CurveKey
 
 /// <summary>
 /// Keys for one target: a joint of the animator's rig by name, or else a child transform by path ("Lid",
-/// "Hinge/Door"). Rotation keys are Euler degrees of the target's local rotation; position keys are an offset
+/// "Hinge/Door"), or else the first descendant of that name (a bone of a skinned character). Rotation keys are Euler degrees of the target's local rotation; position keys are an offset
 /// from its rest position. Values between keys are interpolated linearly (rotations along the shorter way).
 /// </summary>
 public sealed class JointCurve
