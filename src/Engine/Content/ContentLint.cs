@@ -40,7 +40,7 @@ public sealed class LoadedContent
     public IEnumerable<ContentValue> Values()
     {
         foreach ((string file, EngineObject asset) in Assets)
-            foreach (ContentValue v in Walk(file, "", asset)) yield return v;
+            foreach (ContentValue v in Walk(file, "", asset, Seen())) yield return v;
         foreach ((string file, SceneObject root) in Templates)
             foreach (ContentValue v in ObjectValues(file, root)) yield return v;
         foreach ((string file, IReadOnlyList<SceneObject> roots) in Scenes)
@@ -52,37 +52,41 @@ public sealed class LoadedContent
     {
         foreach (Component c in obj.Components)
             if (c is not Transform)
-                foreach (ContentValue v in Walk(file, c.Path, c)) yield return v;
+                foreach (ContentValue v in Walk(file, c.Path, c, Seen())) yield return v;
         foreach (Transform child in obj.transform.children)
             foreach (ContentValue v in ObjectValues(file, child.sceneObject)) yield return v;
     }
 
-    private static IEnumerable<ContentValue> Walk(string file, string path, object owner)
+    /// <summary>Records already walked from one asset or component, so a record graph with cycles ends.</summary>
+    private static HashSet<object> Seen() => new(ReferenceEqualityComparer.Instance);
+
+    private static IEnumerable<ContentValue> Walk(string file, string path, object owner, HashSet<object> seen)
     {
         foreach (FieldInfo field in ContentFields.Of(owner.GetType()))
         {
             string fieldPath = FieldBinder.Join(path, ContentFields.NameOf(field));
             object? value = field.GetValue(owner);
             yield return new ContentValue(file, fieldPath, field, value);
-            foreach (ContentValue inner in Inner(file, fieldPath, field, value)) yield return inner;
+            foreach (ContentValue inner in Inner(file, fieldPath, field, value, seen)) yield return inner;
         }
     }
 
-    private static IEnumerable<ContentValue> Inner(string file, string path, FieldInfo field, object? value)
+    private static IEnumerable<ContentValue> Inner(string file, string path, FieldInfo field, object? value, HashSet<object> seen)
     {
         if (value is null or string or EngineObject || value.GetType().IsPrimitive || value.GetType().IsEnum) yield break;
+        if (!value.GetType().IsValueType && !seen.Add(value)) yield break;
         if (value is IList list)
         {
             for (int i = 0; i < list.Count; i++)
             {
                 string itemPath = $"{path}[{i}]";
                 yield return new ContentValue(file, itemPath, field, list[i]);
-                foreach (ContentValue inner in Inner(file, itemPath, field, list[i])) yield return inner;
+                foreach (ContentValue inner in Inner(file, itemPath, field, list[i], seen)) yield return inner;
             }
         }
         else if (value.GetType().Namespace != typeof(Vector3).Namespace)
         {
-            foreach (ContentValue inner in Walk(file, path, value)) yield return inner;
+            foreach (ContentValue inner in Walk(file, path, value, seen)) yield return inner;
         }
     }
 }
@@ -101,18 +105,18 @@ public sealed class AssetNameAttribute(Type type) : Attribute
     public Type Type { get; } = type;
 }
 
-/// <summary>Names in [SceneName] fields are scenes of the manifest.</summary>
+/// <summary>Names in [SceneName] fields are scenes of the manifest (an empty name means none).</summary>
 internal sealed class SceneNameLint : IContentLint
 {
     public void Check(LoadedContent content, LintReport report)
     {
         foreach (ContentValue v in content.Values())
-            if (v.Value is string name && v.Field.IsDefined(typeof(SceneNameAttribute)) && content.Manifest.ByName(name) is null)
+            if (v.Value is string { Length: > 0 } name && v.Field.IsDefined(typeof(SceneNameAttribute)) && content.Manifest.ByName(name) is null)
                 report.Add(v.File, v.Path, $"no scene '{name}' in the manifest");
     }
 }
 
-/// <summary>Names in [AssetName(T)] fields are assets of type T.</summary>
+/// <summary>Names in [AssetName(T)] fields are assets of type T (an empty name means none).</summary>
 internal sealed class AssetNameLint : IContentLint
 {
     public void Check(LoadedContent content, LintReport report)
@@ -120,7 +124,7 @@ internal sealed class AssetNameLint : IContentLint
         var byName = content.Assets.ToDictionary(a => a.Asset.name, a => a.Asset, StringComparer.Ordinal);
         foreach (ContentValue v in content.Values())
         {
-            if (v.Value is not string name || v.Field.GetCustomAttribute<AssetNameAttribute>() is not { } named) continue;
+            if (v.Value is not string { Length: > 0 } name || v.Field.GetCustomAttribute<AssetNameAttribute>() is not { } named) continue;
             if (!byName.TryGetValue(name, out EngineObject? asset)) report.Add(v.File, v.Path, $"no asset named '{name}'");
             else if (!named.Type.IsInstanceOfType(asset)) report.Add(v.File, v.Path, $"asset '{name}' is a {asset.GetType().Name}, not a {named.Type.Name}");
         }

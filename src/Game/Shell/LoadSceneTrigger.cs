@@ -1,4 +1,5 @@
 using Cinderhold.Engine;
+using Cinderhold.Engine.Content;
 using Cinderhold.Engine.Physics;
 using Cinderhold.Engine.Scenes;
 
@@ -7,7 +8,7 @@ namespace Cinderhold.Game.Shell;
 /// <summary>Streams a world part in when the hero enters or leaves its volume, unless the part is already present.</summary>
 public class LoadSceneTrigger : Component, ITriggerEnterHandler, ITriggerExitHandler
 {
-    public string sceneToLoad = "";
+    [SceneName] public string sceneToLoad = "";
 
     protected override void Start() => Application.backgroundLoadingPriority = ThreadPriorityLevel.Low;
 

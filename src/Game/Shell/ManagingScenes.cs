@@ -1,5 +1,6 @@
 using System.Collections;
 using Cinderhold.Engine;
+using Cinderhold.Engine.Content;
 using Cinderhold.Engine.Persistence;
 using Cinderhold.Engine.Scenes;
 using Cinderhold.Engine.UI;
@@ -16,8 +17,8 @@ public class ManagingScenes : Component
 {
     public SceneObject? loadingScreen;
     public Canvas? mainMenuCanvas;
-    public string persistantScene = "";
-    public string[] defaultScenesToLoad = Array.Empty<string>();
+    [SceneName] public string persistantScene = "";
+    [SceneName] public string[] defaultScenesToLoad = Array.Empty<string>();
     [RuntimeOnly] public string currentAktiveScenesOnLoadDataPath = "";
     [RuntimeOnly] public int amountOfScenesLoading;
     [RuntimeOnly] public SceneObject? loadScreen;

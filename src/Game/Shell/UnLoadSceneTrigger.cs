@@ -1,4 +1,5 @@
 using Cinderhold.Engine;
+using Cinderhold.Engine.Content;
 using Cinderhold.Engine.Physics;
 using Cinderhold.Engine.Scenes;
 
@@ -7,7 +8,7 @@ namespace Cinderhold.Game.Shell;
 /// <summary>Streams a world part out when the hero enters its volume.</summary>
 public class UnLoadSceneTrigger : Component, ITriggerEnterHandler
 {
-    public string sceneToUnload = "";
+    [SceneName] public string sceneToUnload = "";
 
     protected override void Start() => Application.backgroundLoadingPriority = ThreadPriorityLevel.Low;
 

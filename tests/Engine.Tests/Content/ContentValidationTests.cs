@@ -30,7 +30,7 @@ public class ContentValidationTests
             ContentFixture.Manifest("S_One", "S_Gone"),
             ("scenes/S_One.json", """
             { "objects": [ { "name": "Trigger", "components": [ { "type": "ProbeStreamer", "fields": {
-                "sceneToLoad": "P_Nowhere", "defaults": ["S_One", "S_Zero"], "items": ["P_Ok", "Badge", "IT_None"] } } ] } ] }
+                "sceneToLoad": "P_Nowhere", "defaults": ["S_One", "S_Zero", ""], "items": ["P_Ok", "Badge", "IT_None"] } } ] } ] }
             """),
             ("scenes/S_Extra.json", """{ "objects": [] }"""),
             ("data/P_Ok.json", """{ "type": "ProbeData", "id": "ok" }"""),
