@@ -1,6 +1,7 @@
 using Cinderhold.Engine;
 using Cinderhold.Engine.Content;
 using Cinderhold.Engine.Effects;
+using Cinderhold.Engine.Input;
 using Cinderhold.Engine.Physics;
 using Cinderhold.Engine.Scenes;
 using Cinderhold.Engine.UI;
@@ -100,5 +101,28 @@ public sealed class HeroWorldSceneTests : IDisposable
         Assert.Equal(("SK_Smithing", "RC_Greataxe"), (p.learnedSkill.Single().name, p.learnedRecipes.Single().name));
         Assert.Equal((112, 82, 12), (s.MaxHealth, s.currentHealth, s.allStats[2].GetValue()));
         Assert.True(s.healthBackGround!.fillAmount > 0f);
+    }
+
+    [Fact]
+    public void DeveloperKeysGrantExperienceHurtSpendAndHitOnlyWithTheDeveloperToolsOn()
+    {
+        using HeadlessHost host = StartWorld();
+        ScriptedInputSource keys = host.Runtime.GetSystem<InputSystem>().scripted;
+        var press = new[] { KeyCode.F5, KeyCode.F6, KeyCode.F7, KeyCode.F8 };
+        void PressAll()
+        {
+            foreach (KeyCode key in press) keys.KeyDown(key);
+            host.Step();
+            foreach (KeyCode key in press) keys.KeyUp(key);
+            host.Step();
+        }
+        PressAll();
+        Assert.Equal((0, 100, 50), (Player.instance!.leftExp, PlayerStats.instance!.currentHealth, PlayerStats.instance.currentMana));
+
+        host.Runtime.App.developerTools = true;
+        PressAll();
+        CharacterStats dummy = SceneObject.Find("Dummy_Sparring")!.GetComponent<CharacterStats>()!;
+        Assert.Equal((100, 70, 40, 70), (Player.instance.leftExp, PlayerStats.instance.currentHealth, PlayerStats.instance.currentMana, dummy.currentHealth));
+        Assert.Equal(["EXP + 100"], Notifications());
     }
 }
