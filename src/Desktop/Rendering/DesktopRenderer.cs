@@ -77,13 +77,19 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
         DrawCalls = 0;
         ParticlesDrawn = 0;
         DrawView(_target, rendering, cam, transparentBackground: false);
-        foreach (CaptureRequest capture in rendering.TakeCaptures()) Capture(capture, rendering, cam, screenW, screenH);
+        CaptureRequest[] captures = rendering.TakeCaptures();
+        foreach (CaptureRequest capture in captures)
+            if (capture.TransparentBackground) CaptureTransparent(capture.Path, rendering, cam, screenW, screenH);
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
         Raylib.DrawTexturePro(_target.Texture, source, new Rectangle(0, 0, screenW, screenH), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
         foreach (IOverlayDrawer overlay in OverlayDrawers) overlay.DrawOverlay(runtime);
+        // A screenshot is the whole window as shown, read before the buffers swap (after the batch is flushed).
+        if (captures.Any(c => !c.TransparentBackground)) Rlgl.DrawRenderBatchActive();
+        foreach (CaptureRequest capture in captures)
+            if (!capture.TransparentBackground) Write(Raylib.LoadImageFromScreen(), capture.Path, flip: false);
         Raylib.EndDrawing();
         _meshes.Sweep();
     }
@@ -96,18 +102,18 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
     }
 
-    private void Capture(CaptureRequest request, RenderingSystem rendering, EngineCamera? cam, int w, int h)
+    /// <summary>The world alone over a clear background at the window's size (item pictures).</summary>
+    private void CaptureTransparent(string path, RenderingSystem rendering, EngineCamera? cam, int w, int h)
     {
-        RenderTexture2D target = _target;
-        if (request.TransparentBackground)
-        {
-            EnsureTarget(ref _captureTarget, w, h);
-            DrawView(_captureTarget, rendering, cam, transparentBackground: true);
-            target = _captureTarget;
-        }
-        Image image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.ImageFlipVertical(&image);
-        string full = Path.GetFullPath(request.Path);
+        EnsureTarget(ref _captureTarget, w, h);
+        DrawView(_captureTarget, rendering, cam, transparentBackground: true);
+        Write(Raylib.LoadImageFromTexture(_captureTarget.Texture), path, flip: true);
+    }
+
+    private static void Write(Image image, string path, bool flip)
+    {
+        if (flip) Raylib.ImageFlipVertical(&image);
+        string full = Path.GetFullPath(path);
         string? dir = Path.GetDirectoryName(full);
         if (dir is not null) Directory.CreateDirectory(dir);
         if (!Raylib.ExportImage(image, full)) Log.Warning($"Could not write the capture {full}");

@@ -55,4 +55,30 @@ public class QualityTests
         settings.skybox.SetColor("_TintColor", new Color(0f, 0f, 0f, 1f));
         Assert.Equal(new Color(0f, 0f, 0f), settings.EffectiveSkyColor);
     }
+
+    [Fact]
+    public void CapturesWaitForARendererAndAreDroppedWithAWarningWithoutOne()
+    {
+        using var rt = new Runtime();
+        rt.Scenes.CreateScene("s");
+        RenderingSystem rendering = rt.GetSystem<RenderingSystem>();
+        ScreenCapture.CaptureTransparent("items/sword.png");
+        ScreenCapture.CaptureScreenshot("");
+        rt.Step();
+        Assert.Empty(rendering.TakeCaptures());
+        Assert.Contains(rt.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("items/sword.png"));
+        Assert.Contains(rt.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("without a file path"));
+
+        rt.Renderer = new TakingRenderer();
+        ScreenCapture.CaptureTransparent("items/shield.png");
+        rt.Step();
+        Assert.Equal(new[] { new CaptureRequest("items/shield.png", true) }, ((TakingRenderer)rt.Renderer).Taken);
+    }
+
+    private sealed class TakingRenderer : IFrameRenderer
+    {
+        public readonly List<CaptureRequest> Taken = new();
+        public void Draw(Runtime runtime) => Taken.AddRange(runtime.GetSystem<RenderingSystem>().TakeCaptures());
+    }
 }
+
