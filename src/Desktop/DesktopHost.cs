@@ -47,7 +47,7 @@ public static class DesktopHost
             var renderer = new DesktopRenderer(runtime);
             renderer.OverlayDrawers.Add(new UIDrawer());
             runtime.Renderer = renderer;
-            runtime.GetSystem<InputSystem>().source = new RaylibInputSource();
+            runtime.GetSystem<InputSystem>().source = new RaylibInputSource(runtime);
         }
         // Sound plays only in a window with a sound device; otherwise the game runs silently.
         IAudioBackend audio = options.Headless ? new SilentAudioBackend() : RaylibAudioBackend.Open();

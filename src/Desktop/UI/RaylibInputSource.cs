@@ -1,4 +1,6 @@
+using Cinderhold.Engine;
 using Cinderhold.Engine.Input;
+using Cinderhold.Engine.UI;
 using Raylib_cs;
 using EVector2 = Cinderhold.Engine.Vector2;
 
@@ -6,8 +8,9 @@ namespace Cinderhold.Desktop.UI;
 
 /// <summary>
 /// The desktop's stand-in for a touch screen: the left mouse button is finger 0 (and the interface pointer), and
-/// W, A, S, D hold a second, virtual finger (id 1) that presses at <see cref="stickPoint"/> and leans
-/// <see cref="stickReach"/> pixels toward the held keys, so the movement stick can be held while the mouse swipes.
+/// W, A, S, D hold a second, virtual finger (id 1) that presses on the stick (the press point of the active
+/// <see cref="VirtualStickArea"/>, else <see cref="stickPoint"/>) and leans <see cref="stickReach"/> pixels toward
+/// the held keys, so the movement stick can be held while the mouse swipes.
 /// Converts the window's top-left origin to the game's bottom-left, y-up pixels.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
@@ -20,6 +23,10 @@ public sealed class RaylibInputSource : IInputSource
     private EVector2 _lastMouse;
     private bool _keyFingerDown;
     private EVector2 _keyFingerAt;
+    private EVector2 _keyFingerOrigin;
+    private readonly Runtime _runtime;
+
+    public RaylibInputSource(Runtime runtime) => _runtime = runtime;
 
     /// <summary>Where the virtual finger goes down, in screen pixels (y up).</summary>
     public EVector2 stickPoint = new(160f, 160f);
@@ -66,8 +73,9 @@ public sealed class RaylibInputSource : IInputSource
         if (held && !_keyFingerDown)
         {
             _keyFingerDown = true;
-            _keyFingerAt = stickPoint;
-            into.Add(InputEvent.Down(KeyFinger, stickPoint));
+            _keyFingerOrigin = VirtualStickArea.TryGetPressPoint(_runtime, out EVector2 onStick) ? onStick : stickPoint;
+            _keyFingerAt = _keyFingerOrigin;
+            into.Add(InputEvent.Down(KeyFinger, _keyFingerOrigin));
         }
         if (!_keyFingerDown) return;
         if (!held)
@@ -76,7 +84,7 @@ public sealed class RaylibInputSource : IInputSource
             _keyFingerDown = false;
             return;
         }
-        EVector2 target = stickPoint + dir.normalized * stickReach;
+        EVector2 target = _keyFingerOrigin + dir.normalized * stickReach;
         if (target != _keyFingerAt)
         {
             _keyFingerAt = target;

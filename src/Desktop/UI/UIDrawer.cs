@@ -17,7 +17,7 @@ namespace Cinderhold.Desktop.UI;
 /// </summary>
 public sealed class UIDrawer : IOverlayDrawer, IDisposable
 {
-    private const int BakeSize = 64;
+    private const int BakeSize = 96;
 
     private readonly List<UIDrawItem> _items = new();
     private readonly Dictionary<string, Raylib_cs.Font> _fonts = new();

@@ -38,6 +38,18 @@ public sealed class HeadlessHost : IDisposable
     public ScriptedRandom Random { get; }
     public HeadlessPlatform Platform { get; }
 
+    /// <summary>The scripted fingers and keys: what a test pushes arrives at the next frame.</summary>
+    public Input.ScriptedInputSource Input => Runtime.GetSystem<Input.InputSystem>().scripted;
+
+    /// <summary>A finger taps a screen point (pixels, y up): down in one frame, up in the next.</summary>
+    public void Tap(Vector2 at, int finger = 0)
+    {
+        Input.TouchDown(finger, at);
+        Step();
+        Input.TouchUp(finger, at);
+        Step();
+    }
+
     /// <summary>Creates an empty scene that new objects join.</summary>
     public Scene CreateScene(string name = "Test") => Runtime.Scenes.CreateScene(name);
 

@@ -74,3 +74,28 @@ public class TouchPhaseTests
         Assert.False(Engine.Input.Input.GetKeyUp(KeyCode.C));
     }
 }
+
+public class HeadlessInputTests
+{
+    [Fact]
+    public void HeadlessHostTapsAButtonAndFindsTheVirtualStickPoint()
+    {
+        using var host = new HeadlessHost();
+        host.CreateScene();
+        var canvas = new SceneObject("Canvas").AddComponent<Engine.UI.Canvas>();
+        Engine.UI.RectTransform stick = Engine.UI.UIObjectExtensions.NewRect("Stick", canvas.transform, 100, 50, 200, 100);
+        stick.sceneObject.AddComponent<Engine.UI.Image>();
+        Engine.UI.Button button = stick.sceneObject.AddComponent<Engine.UI.Button>();
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        host.Tap(new Vector2(150, 60));
+        Assert.Equal(1, clicks);
+
+        Assert.False(Engine.UI.VirtualStickArea.TryGetPressPoint(host.Runtime, out _));
+        stick.sceneObject.AddComponent<Engine.UI.VirtualStickArea>().pressPoint = new Vector2(0.25f, 0.5f);
+        Assert.True(Engine.UI.VirtualStickArea.TryGetPressPoint(host.Runtime, out Vector2 at));
+        Assert.Equal(new Vector2(150, 100), at);
+        stick.sceneObject.SetActive(false);
+        Assert.False(Engine.UI.VirtualStickArea.TryGetPressPoint(host.Runtime, out _));
+    }
+}
