@@ -87,7 +87,7 @@ public sealed partial class PhysicsWorld
         Gather(sweep, _candidates);
         foreach (Collider c in _candidates)
         {
-            if (!Accepts(c, mask, triggers)) continue;
+            if (!Accepts(c, mask, triggers) || !SegmentMeetsBox(origin, dir, reach, c.shape.bounds, radius)) continue;
             switch (SphereCastOne(c, origin, radius, dir, reach, out RaycastHit hit))
             {
                 case CastResult.Hit:
@@ -117,6 +117,16 @@ public sealed partial class PhysicsWorld
         float tallest = 0f;
         foreach (Collider c in _colliders) tallest = MathF.Max(tallest, MathF.Abs(c.shape.bounds.center.y - p.y) + c.shape.bounds.extents.y);
         return reach + tallest;
+    }
+
+    /// <summary>True when the ray from <paramref name="o"/> within <paramref name="length"/> meets the box grown by <paramref name="grow"/>.</summary>
+    private static bool SegmentMeetsBox(Vector3 o, Vector3 d, float length, Bounds b, float grow)
+    {
+        float lo = 0f, hi = length;
+        Vector3 min = b.min, max = b.max;
+        return Clip(o.x, d.x, min.x - grow, max.x + grow, ref lo, ref hi)
+            && Clip(o.y, d.y, min.y - grow, max.y + grow, ref lo, ref hi)
+            && Clip(o.z, d.z, min.z - grow, max.z + grow, ref lo, ref hi);
     }
 
     internal enum CastResult { Miss, Hit, StartOverlap }
