@@ -237,7 +237,8 @@ public sealed partial class NavMeshSystem
 
     /// <summary>
     /// Turns <see cref="_nodePath"/> into corners: from each corner, the farthest turning cell of the cell path
-    /// (where its direction changes) that a straight walkable line reaches becomes the next corner.
+    /// (where its direction changes) that a straight walkable line reaches becomes the next corner; the straight runs
+    /// of cells between turns are walkable, so every segment stays on the mesh.
     /// </summary>
     private void StringPull(Vector3 start, Vector3 end, List<Vector3> corners)
     {
@@ -245,8 +246,10 @@ public sealed partial class NavMeshSystem
         int last = _nodePath.Count - 1;
         _turns.Clear();
         _turns.Add(0);
+        // The cells next to the exact start and end count as turns too: the line from an off-centre point is only
+        // known to stay on the mesh as far as the neighbouring cell's centre.
         for (int i = 1; i < last; i++)
-            if (StepOf(i - 1, i) != StepOf(i, i + 1)) _turns.Add(i);
+            if (i == 1 || i == last - 1 || StepOf(i - 1, i) != StepOf(i, i + 1)) _turns.Add(i);
         if (last > 0) _turns.Add(last);
         Vector3 Point(int index) => index == 0 ? start : index == last ? end : CenterOf(_nodePath[index]);
         corners.Add(start);

@@ -74,6 +74,39 @@ public class PathTests
         }
     }
 
+    [Fact]
+    public void EverySegmentOfAPathStaysOnTheMesh()
+    {
+        var random = new Random(3);
+        var crates = new List<NavBox>();
+        for (int i = 0; i < 40; i++)
+        {
+            var center = new Vector3(40f * random.NextSingle(), 1f, 40f * random.NextSingle());
+            crates.Add(new NavBox(center, new Vector3(0.3f + 3f * random.NextSingle(), 2f, 0.3f + 3f * random.NextSingle()), Quaternion.Euler(0f, 360f * random.NextSingle(), 0f)));
+        }
+        var (rt, nav) = World(Bake(new[] { Floor(0f, 0f, 40f, 40f) }, crates.ToArray()));
+        using (rt)
+        {
+            var path = new NavMeshPath();
+            int turning = 0;
+            for (int q = 0; q < 200; q++)
+            {
+                var from = new Vector3(40f * random.NextSingle(), 0f, 40f * random.NextSingle());
+                var to = new Vector3(40f * random.NextSingle(), 0f, 40f * random.NextSingle());
+                if (!nav.CalculatePath(from, to, path)) continue;
+                if (path.cornerCount > 2) turning++;
+                Vector3[] c = path.corners;
+                for (int i = 1; i < c.Length; i++)
+                {
+                    Assert.True(nav.SamplePosition(c[i - 1], out NavMeshHit a, 0.01f));
+                    Assert.True(nav.SamplePosition(c[i], out NavMeshHit b, 0.01f));
+                    Assert.True(nav.Walkable(a.position, a.node, b.position, b.node), $"query {q}: {c[i - 1]} to {c[i]} leaves the mesh");
+                }
+            }
+            Assert.True(turning > 40, $"only {turning} of 200 paths turned");
+        }
+    }
+
     /// <summary>Whether the segment passes through the rectangle (x0, z0)-(x1, z1), sampled finely.</summary>
     private static bool CrossesBox(Vector3 a, Vector3 b, float x0, float z0, float x1, float z1)
     {
