@@ -1,59 +1,5 @@
 namespace Cinderhold.Engine.Animation;
 
-/// <summary>A state playing on a layer: its unwrapped normalised time and whether it has been entered and advanced.</summary>
-internal struct Playing
-{
-    public StateModel? State;
-    public float Time;
-    public float PreviousTime;
-
-    /// <summary>Not advanced yet: the first advance fires events at the start time too.</summary>
-    public bool Fresh;
-
-    /// <summary>The enter callbacks ran.</summary>
-    public bool Entered;
-
-    public Vector3 RootPosition;
-    public float RootYaw;
-
-    public Playing(StateModel state, float time)
-    {
-        State = state;
-        Time = time;
-        PreviousTime = time;
-        Fresh = true;
-        Entered = false;
-        RootPosition = Vector3.zero;
-        RootYaw = 0f;
-    }
-}
-
-internal sealed class LayerRuntime
-{
-    public readonly LayerModel Model;
-
-    /// <summary>The clip of each state after the controller's overrides.</summary>
-    public readonly AnimationClip?[] Clips;
-
-    public float Weight;
-    public Playing Current;
-    public Playing Next;
-    public bool InTransition;
-    public TransitionModel? Transition;
-    public float Elapsed;
-    public float Duration;
-
-    public LayerRuntime(LayerModel model, RuntimeAnimatorController controller)
-    {
-        Model = model;
-        Weight = model.DefaultWeight;
-        Clips = new AnimationClip?[model.States.Length];
-        for (int i = 0; i < Clips.Length; i++) Clips[i] = controller.Resolve(model.States[i].Source.clip);
-    }
-
-    public float TransitionWeight => !InTransition ? 0f : Duration <= 0f ? 1f : Mathf.Clamp01(Elapsed / Duration);
-}
-
 public sealed partial class Animator
 {
     /// <summary>At most this many passes of a looping clip fire their events in one update.</summary>
@@ -116,11 +62,11 @@ public sealed partial class Animator
             {
                 bool keep = float.IsNegativeInfinity(r.Offset) && layer.Current.State == target && !layer.InTransition;
                 if (keep) continue;
-                if (layer.InTransition) Exit(ref layer.Next, layer);
-                Exit(ref layer.Current, layer);
+                if (layer.InTransition) ExitState(ref layer.Next, layer);
+                ExitState(ref layer.Current, layer);
                 layer.InTransition = false;
                 layer.Current = new Playing(target, float.IsNegativeInfinity(r.Offset) ? 0f : r.Offset);
-                Enter(ref layer.Current, layer);
+                EnterState(ref layer.Current, layer);
             }
             else
             {
@@ -133,7 +79,7 @@ public sealed partial class Animator
     private void StepLayer(LayerRuntime layer, float dt)
     {
         if (layer.Current.State is null) return;
-        if (!layer.Current.Entered) Enter(ref layer.Current, layer);
+        if (!layer.Current.Entered) EnterState(ref layer.Current, layer);
         Advance(ref layer.Current, layer, dt);
         if (layer.InTransition)
         {
@@ -142,8 +88,8 @@ public sealed partial class Animator
             if (layer.Elapsed >= layer.Duration) CompleteTransition(layer);
         }
         EvaluateTransitions(layer);
-        Update(ref layer.Current, layer);
-        if (layer.InTransition) Update(ref layer.Next, layer);
+        UpdateState(ref layer.Current, layer);
+        if (layer.InTransition) UpdateState(ref layer.Next, layer);
     }
 
     private void EvaluateTransitions(LayerRuntime layer)
@@ -222,28 +168,28 @@ public sealed partial class Animator
         {
             if (fromDestination)
             {
-                Exit(ref layer.Current, layer);
+                ExitState(ref layer.Current, layer);
                 layer.Current = layer.Next;
             }
             else
             {
-                Exit(ref layer.Next, layer);
+                ExitState(ref layer.Next, layer);
             }
             layer.InTransition = false;
         }
-        if (layer.Current.State is not null && !layer.Current.Entered) Enter(ref layer.Current, layer);
+        if (layer.Current.State is not null && !layer.Current.Entered) EnterState(ref layer.Current, layer);
         layer.Next = new Playing(target, offset);
         layer.InTransition = true;
         layer.Transition = transition;
         layer.Elapsed = 0f;
         layer.Duration = durationSeconds;
-        Enter(ref layer.Next, layer);
+        EnterState(ref layer.Next, layer);
         if (durationSeconds <= 0f) CompleteTransition(layer);
     }
 
     private void CompleteTransition(LayerRuntime layer)
     {
-        Exit(ref layer.Current, layer);
+        ExitState(ref layer.Current, layer);
         layer.Current = layer.Next;
         layer.Next = default;
         layer.InTransition = false;
@@ -299,85 +245,5 @@ public sealed partial class Animator
                     if ((t < from || (inclusive && t == from)) && t >= to) _firedEvents.Add(events[i]);
                 }
         }
-    }
-
-    private void Enter(ref Playing p, LayerRuntime layer)
-    {
-        p.Entered = true;
-        StateBehaviour[] behaviours = Behaviours(p.State!);
-        if (behaviours.Length == 0) return;
-        AnimatorStateInfo info = Info(p);
-        foreach (StateBehaviour b in behaviours) CallBehaviour(b, info, layer.Model.Index, BehaviourCall.Enter);
-    }
-
-    private void Update(ref Playing p, LayerRuntime layer)
-    {
-        StateBehaviour[] behaviours = Behaviours(p.State!);
-        if (behaviours.Length == 0) return;
-        AnimatorStateInfo info = Info(p);
-        foreach (StateBehaviour b in behaviours) CallBehaviour(b, info, layer.Model.Index, BehaviourCall.Update);
-    }
-
-    private void Exit(ref Playing p, LayerRuntime layer)
-    {
-        if (p.State is null || !p.Entered) return;
-        p.Entered = false;
-        StateBehaviour[] behaviours = Behaviours(p.State);
-        if (behaviours.Length == 0) return;
-        AnimatorStateInfo info = Info(p);
-        foreach (StateBehaviour b in behaviours) CallBehaviour(b, info, layer.Model.Index, BehaviourCall.Exit);
-    }
-
-    private enum BehaviourCall { Enter, Update, Exit }
-
-    private void CallBehaviour(StateBehaviour b, AnimatorStateInfo info, int layer, BehaviourCall call)
-    {
-        try
-        {
-            switch (call)
-            {
-                case BehaviourCall.Enter: b.OnStateEnter(this, info, layer); break;
-                case BehaviourCall.Update: b.OnStateUpdate(this, info, layer); break;
-                default: b.OnStateExit(this, info, layer); break;
-            }
-        }
-        catch (Exception ex)
-        {
-            Lifecycle.ReportException(this, $"OnState{call} of {b.GetType().Name}", ex);
-        }
-    }
-
-    /// <summary>This animator's copy of the first behaviour of type T on any state of its controller, or null.</summary>
-    public T? GetBehaviour<T>() where T : StateBehaviour
-    {
-        EnsureBound();
-        if (_model is null) return null;
-        foreach (LayerModel layer in _model.Layers)
-            foreach (StateModel state in layer.States)
-                foreach (StateBehaviour b in Behaviours(state))
-                    if (b is T t) return t;
-        return null;
-    }
-
-    /// <summary>This animator's own copies of a state's behaviours, made on first use.</summary>
-    private StateBehaviour[] Behaviours(StateModel state)
-    {
-        AnimatorState source = state.Source;
-        if (source.behaviours.Count == 0) return Array.Empty<StateBehaviour>();
-        if (_behaviours.TryGetValue(source, out StateBehaviour[]? existing)) return existing;
-        var copies = new List<StateBehaviour>(source.behaviours.Count);
-        foreach (StateBehaviour? prototype in source.behaviours)
-        {
-            if (prototype is null) continue;
-            object? copy = ObjectCloner.CopyValue(prototype, prototype.GetType(), new Dictionary<object, object>());
-            if (ReferenceEquals(copy, prototype))
-            {
-                Log.Error($"{Path}: state '{state.Name}' has a {prototype.GetType().Name}, which cannot be copied per animator: it needs a public parameterless constructor");
-                continue;
-            }
-            copies.Add((StateBehaviour)copy!);
-        }
-        _behaviours[source] = copies.ToArray();
-        return _behaviours[source];
     }
 }
