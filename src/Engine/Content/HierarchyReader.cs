@@ -126,6 +126,7 @@ internal sealed class HierarchyReader
             }
             obj = SceneObject.CreateDetached(name, _assets.Runtime);
         }
+        if (obj.name.Contains('/')) _problems.Add(here, $"the name '{obj.name}' contains '/', which separates the names of a path");
         string path = Combine(parentPath, obj.name);
         if (parent is null) Roots.Add(obj);
         else obj.transform.SetParentSilently(parent);

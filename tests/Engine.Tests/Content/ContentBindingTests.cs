@@ -158,7 +158,8 @@ public class ContentBindingTests
                 "partner": { "ref": "T_Broken/Nowhere" },
                 "onClick": [ { "target": { "ref": "T_Broken/Lid" }, "method": "Fly" } ]
               } } ] },
-            { "transform": { "position": [0, 0, 0] } }
+            { "transform": { "position": [0, 0, 0] } },
+            { "name": "Half/Open" }
           ]
         }
         """));
@@ -170,6 +171,7 @@ public class ContentBindingTests
             "templates/T_Broken.json: T_Broken.components[0]: unknown type 'NoSuchComponent'",
             "templates/T_Broken.json: T_Broken/Lid.layer: a layer is a whole number 0 to 31, found 40",
             "templates/T_Broken.json: T_Broken/#1: an object needs a 'name'",
+            "templates/T_Broken.json: T_Broken/#2: the name 'Half/Open' contains '/', which separates the names of a path",
             "templates/T_Broken.json: T_Broken/Lid (ProbeHolder).valeu: unknown field 'valeu' on ProbeHolder",
             "templates/T_Broken.json: T_Broken/Lid (ProbeHolder).level: unknown field 'level' on ProbeHolder",
             "templates/T_Broken.json: T_Broken/Lid (ProbeHolder).state: unknown field 'state' on ProbeHolder",
