@@ -1,4 +1,5 @@
 using Cinderhold.Engine;
+using Cinderhold.Engine.Rendering;
 using Cinderhold.Engine.UI;
 
 namespace Cinderhold.Game.Hero;
@@ -30,7 +31,7 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
     [RuntimeOnly] public Image? autoRunImage;
     [RuntimeOnly] public RectTransform? baseRect;
     [RuntimeOnly] public Canvas? canvas;
-    [RuntimeOnly] public ICanvasCamera? cam;
+    [RuntimeOnly] public Camera? cam;
     [RuntimeOnly] public Vector2 input = Vector2.zero;
     [RuntimeOnly] public bool enableAutoRunOpPointerUp;
     [RuntimeOnly] public bool autoRunEnabled;
@@ -101,7 +102,7 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
             autoRunRect.sceneObject.SetActive(Vertical >= AutoRunShowAt && !autoRunDisabledFromOptions);
     }
 
-    protected virtual void HandleInput(float magnitude, Vector2 normalised, Vector2 radius, ICanvasCamera? cam)
+    protected virtual void HandleInput(float magnitude, Vector2 normalised, Vector2 radius, Camera? cam)
     {
         if (autoRunEnabled)
         {

@@ -1,4 +1,5 @@
 using Cinderhold.Engine;
+using Cinderhold.Engine.Rendering;
 using Cinderhold.Engine.UI;
 
 namespace Cinderhold.Game.Hero;
@@ -14,7 +15,7 @@ public class MouseLikeRotation : Component, IPointerDownHandler, IDragHandler, I
     public float speedIncrease = 1.1f;
     [RuntimeOnly] public Vector2 input = Vector2.zero;
     [RuntimeOnly] public Canvas? canvas;
-    [RuntimeOnly] public ICanvasCamera? cam;
+    [RuntimeOnly] public Camera? cam;
     [RuntimeOnly] public Vector2 radius;
     [RuntimeOnly] public PlayerStats? playerStats;
 
@@ -46,7 +47,7 @@ public class MouseLikeRotation : Component, IPointerDownHandler, IDragHandler, I
         HandleInput(magnitude, magnitude > 1e-5f ? input / magnitude : Vector2.zero, radius, cam);
     }
 
-    protected virtual void HandleInput(float magnitude, Vector2 normalised, Vector2 radius, ICanvasCamera? cam)
+    protected virtual void HandleInput(float magnitude, Vector2 normalised, Vector2 radius, Camera? cam)
     {
         if (magnitude <= deadZone) input = Vector2.zero;
         else if (magnitude > 1f) input = normalised;

@@ -1,5 +1,6 @@
 using Cinderhold.Engine;
 using Cinderhold.Engine.Animation;
+using Cinderhold.Engine.Content;
 using Cinderhold.Engine.Physics;
 using Cinderhold.Game.Hero;
 
@@ -52,6 +53,8 @@ public class OlderMoverTests
         Assert.Equal(Vector3.zero, mover.movement);
     }
 
+    private static AnimationClip Clip(MoveWorld w, string name) => w.world.runtime.GetSystem<AssetDatabase>().Load<AnimationClip>(name);
+
     /// <summary>A character on a weightless rigid body with a state machine of its own ("Grounded" with a walk, "Airborne").</summary>
     private static MoveCharacter OldWalker(MoveWorld w)
     {
@@ -60,9 +63,9 @@ public class OlderMoverTests
             controller.parameters.Add(new AnimatorControllerParameter { name = f, type = AnimatorControllerParameterType.Float });
         foreach (string b in new[] { "OnGround", "ArmedFalling" })
             controller.parameters.Add(new AnimatorControllerParameter { name = b, type = AnimatorControllerParameterType.Bool });
-        var grounded = new AnimatorState { name = "Grounded", clip = Humanoid.Walk() };
+        var grounded = new AnimatorState { name = "Grounded", clip = Clip(w, "CLIP_HumanoidWalk") };
         grounded.transitions.Add(new AnimatorStateTransition { destination = "Airborne", conditions = { new AnimatorCondition { parameter = "OnGround", mode = AnimatorConditionMode.IfNot } } });
-        var airborne = new AnimatorState { name = "Airborne", clip = Humanoid.Idle() };
+        var airborne = new AnimatorState { name = "Airborne", clip = Clip(w, "CLIP_HumanoidIdle") };
         airborne.transitions.Add(new AnimatorStateTransition { destination = "Grounded", conditions = { new AnimatorCondition { parameter = "OnGround", mode = AnimatorConditionMode.If } } });
         controller.layers.Add(new AnimatorControllerLayer { name = "Base", states = { grounded, airborne } });
 
