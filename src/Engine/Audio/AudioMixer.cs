@@ -6,9 +6,14 @@ namespace Cinderhold.Engine.Audio;
 /// A volume of -80 dB or less is silence. A parameter set by code stays as set: snapshot transitions never
 /// overwrite it until <see cref="ClearFloat"/> hands it back to the snapshots.
 /// Transitions run in real time (they go on while the game is paused) and blend linearly in decibels.
+/// As a content asset it is described by <see cref="groupDefinitions"/> (parents first) and
+/// <see cref="snapshotDefinitions"/>; a definition that does not fit is an error of the asset's load.
 /// </summary>
 public sealed class AudioMixer : DataAsset
 {
+    public List<MixerGroupDefinition> groupDefinitions = new();
+    public List<MixerSnapshotDefinition> snapshotDefinitions = new();
+
     public const float SilenceDb = -80f;
 
     private readonly List<AudioMixerGroup> _groups = new();
@@ -29,17 +34,52 @@ public sealed class AudioMixer : DataAsset
     public IReadOnlyList<AudioMixerGroup> groups => _groups;
     public IReadOnlyList<AudioMixerSnapshot> snapshots => _snapshots;
 
-    /// <summary>The mixer with the game's groups: Master with SoundEffects and Music (exposed as "SoundEffectsVol" and "MusicVol"), and the snapshots "Unpaused" and "Paused" (music 10 dB down).</summary>
+    /// <summary>The mixer with the game's groups: Master with SoundEffects and Music, exposed as "SoundEffectsVol" and "MusicVol", and the snapshots "Unpaused" (all at 0 dB) and "Paused" (music 10 dB down).</summary>
     public static AudioMixer CreateGameMixer()
     {
-        var mixer = new AudioMixer { name = "MasterMixer" };
-        AudioMixerGroup sfx = mixer.AddGroup("SoundEffects", mixer.master);
-        AudioMixerGroup music = mixer.AddGroup("Music", mixer.master);
-        mixer.Expose("SoundEffectsVol", sfx);
-        mixer.Expose("MusicVol", music);
-        mixer.AddSnapshot("Unpaused");
-        mixer.AddSnapshot("Paused").SetVolume(music, -10f);
+        var mixer = new AudioMixer
+        {
+            name = "MasterMixer",
+            groupDefinitions =
+            {
+                new MixerGroupDefinition { name = "SoundEffects", exposedAs = "SoundEffectsVol" },
+                new MixerGroupDefinition { name = "Music", exposedAs = "MusicVol" },
+            },
+            snapshotDefinitions =
+            {
+                new MixerSnapshotDefinition { name = "Unpaused" },
+                new MixerSnapshotDefinition { name = "Paused", volumes = { new MixerVolumeDefinition { group = "Music", volume = -10f } } },
+            },
+        };
+        mixer.CallOnLoaded();
         return mixer;
+    }
+
+    /// <summary>Builds the groups and snapshots of the definitions.</summary>
+    protected override void OnLoaded()
+    {
+        foreach (MixerGroupDefinition d in groupDefinitions)
+        {
+            if (string.IsNullOrEmpty(d.name) || _groups.Exists(g => g.name == d.name))
+                throw new InvalidOperationException($"group name \"{d.name}\" is empty or used twice");
+            AudioMixerGroup parent = _groups.Find(g => g.name == d.parent)
+                ?? throw new InvalidOperationException($"group {d.name}: no group \"{d.parent}\" before it to be its parent");
+            AudioMixerGroup group = AddGroup(d.name, parent);
+            group.volumeDb = MathF.Max(d.volume, SilenceDb);
+            if (!string.IsNullOrEmpty(d.exposedAs)) Expose(d.exposedAs, group);
+        }
+        foreach (MixerSnapshotDefinition d in snapshotDefinitions)
+        {
+            if (string.IsNullOrEmpty(d.name) || FindSnapshot(d.name) is not null)
+                throw new InvalidOperationException($"snapshot name \"{d.name}\" is empty or used twice");
+            AudioMixerSnapshot snapshot = AddSnapshot(d.name);
+            foreach (MixerVolumeDefinition v in d.volumes)
+            {
+                AudioMixerGroup group = _groups.Find(g => g.name == v.group)
+                    ?? throw new InvalidOperationException($"snapshot {d.name}: no group \"{v.group}\"");
+                snapshot.SetVolume(group, v.volume);
+            }
+        }
     }
 
     public AudioMixerGroup AddGroup(string groupName, AudioMixerGroup parent)
@@ -149,6 +189,28 @@ public sealed class AudioMixer : DataAsset
         public float Duration { get; } = duration;
         public float Elapsed { get; set; }
     }
+}
+
+/// <summary>A group of a mixer in content: its name, its parent's name, its volume in dB and the name it is exposed as ("" for none).</summary>
+public sealed class MixerGroupDefinition
+{
+    public string name = "";
+    public string parent = "Master";
+    public float volume;
+    public string exposedAs = "";
+}
+
+/// <summary>A snapshot in content: its name and the volumes it sets (groups it leaves out stay at their defined volume).</summary>
+public sealed class MixerSnapshotDefinition
+{
+    public string name = "";
+    public List<MixerVolumeDefinition> volumes = new();
+}
+
+public sealed class MixerVolumeDefinition
+{
+    public string group = "";
+    public float volume;
 }
 
 /// <summary>A group of a mixer; sources play into one, and its gain is its own volume times its parents'.</summary>

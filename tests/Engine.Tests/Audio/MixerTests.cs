@@ -70,4 +70,22 @@ public class MixerTests
         Assert.True(mixer.ClearFloat("SoundEffectsVol"));
         Assert.Equal(-30f, sfx.volumeDb);
     }
+
+    [Theory]
+    [InlineData("Music", "Nowhere", "", "no group \"Nowhere\" before it")]
+    [InlineData("", "Master", "", "empty or used twice")]
+    [InlineData("Music", "Master", "Ghost", "snapshot Quiet: no group \"Ghost\"")]
+    public void MixerDefinitionsThatDoNotFitFailTheLoad(string group, string parent, string snapshotGroup, string message)
+    {
+        using var rt = new Runtime();
+        var mixer = new AudioMixer
+        {
+            groupDefinitions = { new MixerGroupDefinition { name = group, parent = parent } },
+            snapshotDefinitions = { new MixerSnapshotDefinition { name = "Quiet", volumes = { new MixerVolumeDefinition { group = snapshotGroup, volume = -5f } } } },
+        };
+        if (snapshotGroup == "") mixer.snapshotDefinitions.Clear();
+        var error = Assert.Throws<InvalidOperationException>(() => mixer.CallOnLoaded());
+        Assert.Contains(message, error.Message);
+    }
 }
+
