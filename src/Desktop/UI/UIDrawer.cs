@@ -130,6 +130,7 @@ public sealed class UIDrawer : IOverlayDrawer, IDisposable
     private Raylib_cs.Font FontFor(EFont metrics)
     {
         if (_fonts.TryGetValue(metrics.path, out Raylib_cs.Font f)) return f;
+        if (!File.Exists(metrics.path)) return _fonts[metrics.path] = Raylib.GetFontDefault();
         int[] codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat(new[] { 0x2026, 0x2013, 0x2014, 0x2019, 0x201C, 0x201D }).ToArray();
         f = Raylib.LoadFontEx(metrics.path, BakeSize, codepoints, codepoints.Length);
         Raylib.GenTextureMipmaps(ref f.Texture);
@@ -150,7 +151,7 @@ public sealed class UIDrawer : IOverlayDrawer, IDisposable
 
     public void Dispose()
     {
-        foreach (Raylib_cs.Font f in _fonts.Values) Raylib.UnloadFont(f);
+        foreach (var (path, f) in _fonts) if (File.Exists(path)) Raylib.UnloadFont(f);
         foreach (Texture2D t in _textures.Values) if (t.Id != 0) Raylib.UnloadTexture(t);
         _fonts.Clear();
         _textures.Clear();

@@ -76,8 +76,34 @@ public sealed class Font
         });
     }
 
-    /// <summary>The game's font: content/fonts/DejaVuSans.ttf under the runtime's content folder, else in the repository above the program.</summary>
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, Font> Defaults = new();
+
+    /// <summary>
+    /// The game's font: content/fonts/DejaVuSans.ttf under the runtime's content folder, else in the repository
+    /// above the program. When it is missing or broken that is logged once as an error and texts are measured with
+    /// plain fixed advances, so the game goes on.
+    /// </summary>
     public static Font GetDefault(Runtime runtime)
+    {
+        if (Defaults.TryGetValue(runtime, out Font? known)) return known;
+        Font font;
+        try
+        {
+            font = FindDefault(runtime);
+        }
+        catch (FontFormatException ex)
+        {
+            runtime.Log.Write(LogLevel.Error, $"interface font: {ex.Message}");
+            font = Fallback;
+        }
+        Defaults.AddOrUpdate(runtime, font);
+        return font;
+    }
+
+    /// <summary>Every character 0.6 em wide, for when the font file cannot be read.</summary>
+    internal static readonly Font Fallback = new("fallback", "", 1000, 800, -200, 0, new Dictionary<int, ushort>(), 600);
+
+    private static Font FindDefault(Runtime runtime)
     {
         string? dir = runtime.App.dataPath;
         if (!string.IsNullOrEmpty(dir))
