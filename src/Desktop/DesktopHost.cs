@@ -1,9 +1,11 @@
 using Cinderhold.Desktop.Audio;
+using Cinderhold.Desktop.Automation;
 using Cinderhold.Desktop.Rendering;
 using Cinderhold.Desktop.UI;
 using Cinderhold.Engine.Input;
 using Cinderhold.Engine;
 using Cinderhold.Engine.Audio;
+using Cinderhold.Engine.Scenes;
 using Raylib_cs;
 
 namespace Cinderhold.Desktop;
@@ -47,7 +49,17 @@ public static class DesktopHost
             var renderer = new DesktopRenderer(runtime);
             renderer.OverlayDrawers.Add(new UIDrawer());
             runtime.Renderer = renderer;
-            runtime.GetSystem<InputSystem>().source = new RaylibInputSource(runtime);
+        }
+        ScriptRunner? script;
+        try
+        {
+            script = LoadScript(runtime, options);
+        }
+        catch (Exception ex) when (ex is InputScriptException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine(ex.Message);
+            if (!options.Headless) Raylib.CloseWindow();
+            return 3;
         }
         // Sound plays only in a window with a sound device; otherwise the game runs silently.
         IAudioBackend audio = options.Headless ? new SilentAudioBackend() : RaylibAudioBackend.Open();
@@ -56,13 +68,8 @@ public static class DesktopHost
         int exitCode = 0;
         try
         {
-            if (!TestLandscape.TryBuild(runtime, options.SceneName))
-            {
-                runtime.Scenes.CreateScene("Empty");
-                if (options.SceneName == "ui-gallery") UIGallery.Build(runtime);
-                if (options.SceneName == RigGallery.SceneName) RigGallery.Build(runtime);
-            }
-            exitCode = Loop(runtime, options);
+            if (!OpenFirstScene(runtime, options)) return 3;
+            exitCode = Loop(runtime, options, script);
         }
         finally
         {
@@ -73,7 +80,45 @@ public static class DesktopHost
         return exitCode;
     }
 
-    private static int Loop(Runtime runtime, HostOptions options)
+    /// <summary>The engine's test scenes by name, else the named scene or the manifest's start scene.</summary>
+    private static bool OpenFirstScene(Runtime runtime, HostOptions options)
+    {
+        if (TestLandscape.TryBuild(runtime, options.SceneName)) return true;
+        if (options.SceneName == "ui-gallery" || options.SceneName == RigGallery.SceneName)
+        {
+            runtime.Scenes.CreateScene("Empty");
+            if (options.SceneName == RigGallery.SceneName) RigGallery.Build(runtime);
+            else UIGallery.Build(runtime);
+            return true;
+        }
+        SceneSystem scenes = runtime.GetSystem<SceneSystem>();
+        string? first = options.SceneName ?? scenes.Manifest.startScene;
+        if (first is null || runtime.Log.ErrorCount > 0)
+        {
+            Console.Error.WriteLine("The content has no usable scene manifest; see the errors above.");
+            return false;
+        }
+        if (scenes.LoadScene(first) is null || runtime.Log.ErrorCount > 0)
+        {
+            Console.Error.WriteLine($"The scene '{first}' could not be opened; see the errors above.");
+            return false;
+        }
+        return true;
+    }
+
+    private static ScriptRunner? LoadScript(Runtime runtime, HostOptions options)
+    {
+        InputSystem input = runtime.GetSystem<InputSystem>();
+        var scripted = new ScriptedInputSource();
+        IInputSource? window = options.Headless ? null : new RaylibInputSource(runtime);
+        input.source = window is null ? scripted : new MergedInputSource(window, scripted);
+        if (options.InputScriptPath is null) return null;
+        string path = Path.GetFullPath(options.InputScriptPath);
+        IReadOnlyList<ScriptStep> steps = InputScript.Parse(File.ReadAllText(path), options.InputScriptPath);
+        return new ScriptRunner(steps, scripted, options.InputScriptPath, options.Headless ? null : Screenshot.Write);
+    }
+
+    private static int Loop(Runtime runtime, HostOptions options, ScriptRunner? script)
     {
         int frame = 0;
         while (true)
@@ -84,6 +129,15 @@ public static class DesktopHost
                 Raylib.SetTargetFPS(fps);
             }
             bool last = options.Frames is int n && frame + 1 >= n;
+            try
+            {
+                script?.BeforeFrame(runtime);
+            }
+            catch (InputScriptException ex)
+            {
+                Console.Error.WriteLine(ex.Message);
+                return 3;
+            }
             runtime.Step();
             frame++;
             if (last && options.ScreenshotPath is not null && !options.Headless) Screenshot.Write(options.ScreenshotPath);

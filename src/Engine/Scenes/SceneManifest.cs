@@ -9,7 +9,8 @@ public sealed record SceneEntry(string name, int buildIndex, bool worldPart);
 /// <summary>
 /// The scene list of the game, <c>content/scenes/manifest.json</c>:
 /// <c>{ "scenes": [ { "name": "S_Title", "buildIndex": 0 }, { "name": "P_Mossgrave", "buildIndex": 7, "worldPart": true } ] }</c>.
-/// Build indexes run from 0 in list order; names are unique and each has a scene file.
+/// Build indexes run from 0 in list order; names are unique and each has a scene file. An optional
+/// <c>"start": "NAME"</c> names the scene the game opens in.
 /// </summary>
 public sealed class SceneManifest
 {
@@ -22,6 +23,11 @@ public sealed class SceneManifest
     public SceneEntry? ByIndex(int buildIndex) => buildIndex >= 0 && buildIndex < _scenes.Count ? _scenes[buildIndex] : null;
 
     public IEnumerable<SceneEntry> worldParts => _scenes.Where(s => s.worldPart);
+
+    /// <summary>The scene the game opens in: the manifest's "start" when given, else build index 0.</summary>
+    public string? startScene => _start ?? ByIndex(0)?.name;
+
+    private string? _start;
 
     /// <summary>Reads the manifest of a content folder; problems go to <paramref name="problems"/> and leave the entries read so far.</summary>
     internal static SceneManifest Read(ContentIndex index, ContentProblems problems)
@@ -42,7 +48,10 @@ public sealed class SceneManifest
             return manifest;
         }
         foreach (JsonProperty p in root.EnumerateObject())
-            if (p.Name != "scenes") problems.Add(p.Name, $"unknown key '{p.Name}' in the manifest");
+        {
+            if (p.Name == "start" && p.Value.ValueKind == JsonValueKind.String) manifest._start = p.Value.GetString();
+            else if (p.Name != "scenes") problems.Add(p.Name, $"unknown key '{p.Name}' in the manifest");
+        }
         int i = 0;
         foreach (JsonElement item in list.EnumerateArray())
         {
@@ -57,6 +66,7 @@ public sealed class SceneManifest
             }
             i++;
         }
+        if (manifest._start is { } start && manifest.ByName(start) is null) problems.Add("start", $"the start scene '{start}' is not in the manifest");
         foreach (string scene in index.Scenes.Keys.Order(StringComparer.Ordinal))
             if (manifest.ByName(scene) is null) problems.Add("", $"the scene file {index.Scenes[scene]} is not in the manifest");
         return manifest;
