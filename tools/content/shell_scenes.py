@@ -322,7 +322,6 @@ def main():
     write("templates/shell/T_SaveMenu.json", save_menu(False))
     write("scenes/S_Start.json", start_scene())
     write("scenes/S_Title.json", fix_menu_manager(title_scene()))
-    write("SaveHelper.json", {"type": "SaveGame"})
     write("materials/M_Grass.json", {"type": "Material", "color": "#4F6B3A"})
     write("materials/M_Road.json", {"type": "Material", "color": "#8A7654"})
     write("materials/M_Hero.json", {"type": "Material", "color": "#3C5A8C"})

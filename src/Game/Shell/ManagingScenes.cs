@@ -63,7 +63,7 @@ public class ManagingScenes : Component
     {
         loadDefaultScenes = true;
         BeginBatch();
-        StartBatch(defaultScenesToLoad.ToList());
+        StartBatch(NotPresent(defaultScenesToLoad));
     }
 
     public void LoadSavedScenes(int slot)
@@ -73,7 +73,7 @@ public class ManagingScenes : Component
         if (saved is null)
         {
             // A slot without a scene list streams the default parts; it stays a loaded game (no opening).
-            StartBatch(defaultScenesToLoad.ToList());
+            StartBatch(NotPresent(defaultScenesToLoad));
             return;
         }
         var toLoad = new List<string>();
@@ -102,6 +102,10 @@ public class ManagingScenes : Component
             return null;
         }
     }
+
+    /// <summary>The names of parts not yet present, each once, so a part is never streamed in twice.</summary>
+    private static List<string> NotPresent(IEnumerable<string> names)
+        => names.Where(n => !string.IsNullOrEmpty(n) && SceneManager.GetSceneByName(n) is null).Distinct().ToList();
 
     /// <summary>Only scenes the manifest lists as world parts are streamed, never the title, start or world scene.</summary>
     private static bool IsWorldPart(string name) => SceneManager.manifest.ByName(name)?.worldPart == true;
