@@ -116,4 +116,23 @@ public class AnimationEventTests
         Assert.True(animator.IsInTransition(0));
         Assert.Equal(new[] { "Hit", "Step", "Swing" }, recorder.calls);
     }
+
+    private sealed class FrameOrder : Component, IAnimatorMoveHandler
+    {
+        public readonly List<string> log = new();
+        protected override void Update() => log.Add("Update");
+        protected override void LateUpdate() => log.Add("LateUpdate");
+        public void OnAnimatorMove() => log.Add("OnAnimatorMove");
+        private void Hit() => log.Add("Hit");
+    }
+
+    [Fact]
+    public void AnimatorsRunAfterFrameCallbacksAndBeforeAfterFrameCallbacks()
+    {
+        using var host = new HeadlessHost();
+        (Animator animator, _) = Looping(host, 1f, (0f, "Hit"));
+        var order = animator.sceneObject.AddComponent<FrameOrder>();
+        host.Step();
+        Assert.Equal(new[] { "Update", "OnAnimatorMove", "Hit", "LateUpdate" }, order.log);
+    }
 }
