@@ -284,9 +284,7 @@ public sealed class NavMeshAgent : Component
     {
         if (System.SamplePosition(at, out NavMeshHit hit, PlacementRadius))
         {
-            _onMesh = true;
-            _position = hit.position;
-            _node = hit.node;
+            Place(hit);
             if (_hasDestination) Replan();
         }
         else

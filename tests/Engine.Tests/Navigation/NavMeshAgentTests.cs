@@ -238,7 +238,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void UnloadingTheGroundTakesTheAgentOffTheMesh()
+    public void GroundLeavingAndArrivingTakesTheAgentOffAndOnTheMesh()
     {
         var (rt, agent) = Walker(new Vector3(5f, 0f, 15f));
         using (rt)
@@ -250,6 +250,12 @@ public class NavMeshAgentTests
             Assert.False(agent.hasPath);
             rt.Steps(5);
             Assert.Equal(new Vector3(5f, 0f, 15f), agent.transform.position);
+
+            // Ground that arrives under an agent off the mesh takes it back.
+            agent.transform.position = new Vector3(6f, 0.7f, 15f);
+            nav.AddData(Bake(Floor(0f, 0f, 10f, 20f)));
+            Assert.True(agent.isOnNavMesh);
+            Assert.Equal(new Vector3(6f, 0f, 15f), agent.transform.position);
         }
     }
 }
