@@ -129,7 +129,12 @@ public sealed class SceneSystem : EngineSystem
             if (op.reading is not null)
             {
                 if (!op.reading.IsCompleted) return;
-                (op.document, problems) = op.reading.Result;
+                if (op.reading.IsCompletedSuccessfully) (op.document, problems) = op.reading.Result;
+                else
+                {
+                    problems = new ContentProblems(Assets.Index.Scenes.GetValueOrDefault(op.sceneName, op.sceneName));
+                    problems.Add("", $"cannot be read: {op.reading.Exception?.GetBaseException().Message}");
+                }
                 op.reading = null;
             }
             else (op.document, problems) = Read(Assets.Index, op.entry!);
