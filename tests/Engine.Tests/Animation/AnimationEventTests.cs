@@ -27,6 +27,31 @@ public class AnimationEventTests
     }
 
     [Fact]
+    public void PlayedBackwardsEventsFireInReverseOrder()
+    {
+        using var host = new HeadlessHost();
+        (Animator animator, EventRecorder recorder) = Looping(host, -1f, (0.2f, "Hit"), (0.6f, "Swing"));
+        animator.Play("Loop", 0, 0.9f);
+        host.Step(60);
+        Assert.Equal(new[] { "Swing", "Hit" }, recorder.calls);
+        Assert.Equal(-0.1f, animator.GetCurrentAnimatorStateInfo(0).normalizedTime, 3);
+    }
+
+    [Fact]
+    public void AnUnscaledAnimatorGoesOnWhileTheGameIsSlowed()
+    {
+        using var host = new HeadlessHost();
+        (Animator scaled, EventRecorder scaledEvents) = Looping(host, 1f, (0.5f, "Hit"));
+        (Animator unscaled, EventRecorder unscaledEvents) = Looping(host, 1f, (0.5f, "Hit"));
+        unscaled.updateMode = AnimatorUpdateMode.UnscaledTime;
+        host.Runtime.Time.timeScale = 0.01f;
+        host.Step(60);
+        Assert.Empty(scaledEvents.calls);
+        Assert.Single(unscaledEvents.calls);
+        Assert.Equal(0.01f, scaled.GetCurrentAnimatorStateInfo(0).normalizedTime, 3);
+    }
+
+    [Fact]
     public void AnEventAtTheStartFiresOnEntryAndOnEachLoop()
     {
         using var host = new HeadlessHost();
