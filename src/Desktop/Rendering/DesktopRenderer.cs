@@ -1,4 +1,5 @@
 using Cinderhold.Engine;
+using Cinderhold.Engine.Animation;
 using Cinderhold.Engine.Effects;
 using Cinderhold.Engine.Rendering;
 using Raylib_cs;
@@ -136,7 +137,7 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
             DrawRenderers(rendering);
             RigDrawer.DrawAll(_runtime);
             foreach (IWorldDrawer drawer in WorldDrawers) drawer.DrawWorld(_runtime, view);
-            if (rendering.Quality.ShadowsOn && rendering.Sun is not null) DrawBlobShadows(rendering);
+            if (rendering.Quality.ShadowsOn && rendering.Sun is not null) DrawBlobShadows(rendering, cam);
             DrawParticles(view, cam);
             Raylib.EndMode3D();
         }
@@ -226,8 +227,11 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
 
     private Raylib_cs.Texture2D _defaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    /// <summary>A dark disc on the ground under every visible rig (the rig's root is at its feet).</summary>
-    private void DrawBlobShadows(RenderingSystem rendering)
+    /// <summary>
+    /// A dark disc on the ground under every visible rig (a rig's root is at its feet): skinned mesh renderers the
+    /// visibility pass found, and animators with a rig that the camera sees within their layer's distance.
+    /// </summary>
+    private void DrawBlobShadows(RenderingSystem rendering, EngineCamera cam)
     {
         Raylib.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
@@ -235,13 +239,27 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
         {
             if (r is not SkinnedMeshRenderer { castShadows: true } skin) continue;
             Bounds b = skin.bounds;
-            float radius = MathF.Max(MathF.Max(b.extents.x, b.extents.z), 0.3f);
-            Vector3 feet = skin.transform.position;
-            Raylib.DrawCylinder(Mirror.Point(feet + new Vector3(0f, 0.03f, 0f)), radius, radius, 0.01f, 16, new Raylib_cs.Color(0, 0, 0, 110));
-            DrawCalls++;
+            DrawBlob(skin.transform.position, MathF.Max(MathF.Max(b.extents.x, b.extents.z), 0.3f));
+        }
+        if (_runtime.FindSystem<AnimationSystem>() is { } animation)
+        {
+            foreach (Animator a in animation.Animators)
+            {
+                if (a.rig is null || !a.isActiveAndEnabled || a.GetComponent<SkinnedMeshRenderer>() is not null) continue;
+                Vector3 feet = a.transform.position;
+                int layer = a.sceneObject.layer;
+                if ((cam.cullingMask & (1 << layer)) == 0 || cam.CullDistanceTo(feet) > cam.CullDistanceOf(layer) || !cam.SphereInFrustum(feet, 1f)) continue;
+                DrawBlob(feet, 0.45f);
+            }
         }
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();
+    }
+
+    private void DrawBlob(Vector3 feet, float radius)
+    {
+        Raylib.DrawCylinder(Mirror.Point(feet + new Vector3(0f, 0.03f, 0f)), radius, radius, 0.01f, 16, new Raylib_cs.Color(0, 0, 0, 110));
+        DrawCalls++;
     }
 
     /// <summary>

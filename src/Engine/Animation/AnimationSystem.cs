@@ -16,6 +16,9 @@ public sealed class AnimationSystem : EngineSystem
 
     public int animatorCount => _animators.Count;
 
+    /// <summary>The enabled animators, in the order they were enabled (the renderer puts shadows under their rigs).</summary>
+    public IReadOnlyList<Animator> Animators => _animators;
+
     internal void Register(Animator animator)
     {
         if (_animators.Contains(animator)) return;
