@@ -64,9 +64,6 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
     /// <summary>Particles drawn in the last frame's 3D view.</summary>
     public int ParticlesDrawn { get; private set; }
 
-    /// <summary>The size the last 3D view was drawn at.</summary>
-    public (int width, int height) ViewSize => (_target.Texture.Width, _target.Texture.Height);
-
     public void Draw(Runtime runtime)
     {
         RenderingSystem rendering = runtime.GetSystem<RenderingSystem>();
@@ -207,7 +204,7 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
         Raylib_cs.Texture2D? texture = mat.mainTexture is { } tex ? _textures.Get(tex) : null;
         _shader.SetSurface(mat.emissionColor, texture.HasValue);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Mirror.Color(mat.color);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? _defaultTexture;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? DefaultTexture;
 
         Transform t = r.transform;
         System.Numerics.Matrix4x4 own = Mirror.Matrix(t.position, t.rotation, t.lossyScale);
@@ -225,7 +222,7 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    private Raylib_cs.Texture2D _defaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    private static Raylib_cs.Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     /// <summary>
     /// A dark disc on the ground under every visible rig (a rig's root is at its feet): skinned mesh renderers the

@@ -89,8 +89,6 @@ internal sealed class LitShader : IDisposable
         _emission = Raylib.GetShaderLocation(Shader, "emission");
     }
 
-    public bool IsReady => Raylib.IsShaderValid(Shader);
-
     /// <summary>Sets the frame's light, camera and fog (all in raylib's mirrored space).</summary>
     public void SetFrame(NVector3 sunDirection, NVector3 sunColor, NVector3 ambient, NVector3 cameraPosition,
         NVector3 fogColor, bool fog, float fogStart, float fogEnd, float fogDensity, bool perPixel)

@@ -29,9 +29,7 @@ internal sealed unsafe class TextureCache : IDisposable
             Log.Warning($"Texture {full} does not exist");
             return default;
         }
-        Raylib_cs.Texture2D t = Raylib.LoadTexture(full);
-        Raylib.SetTextureWrap(t, TextureWrap.Repeat);
-        return t;
+        return Prepare(Raylib.LoadTexture(full));
     }
 
     private static Raylib_cs.Texture2D Upload(EngineTexture tex)
@@ -51,6 +49,15 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         Raylib_cs.Texture2D t = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
+        return Prepare(t);
+    }
+
+    /// <summary>Repeating, with mipmaps so distant surfaces do not shimmer.</summary>
+    private static Raylib_cs.Texture2D Prepare(Raylib_cs.Texture2D t)
+    {
+        if (t.Id == 0) return t;
+        Raylib.GenTextureMipmaps(&t);
+        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(t, TextureWrap.Repeat);
         return t;
     }
