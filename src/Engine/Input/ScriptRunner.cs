@@ -1,8 +1,7 @@
 using Cinderhold.Engine;
-using Cinderhold.Engine.Input;
 using Cinderhold.Engine.UI;
 
-namespace Cinderhold.Desktop.Automation;
+namespace Cinderhold.Engine.Input;
 
 /// <summary>
 /// Plays an input script into a scripted input source, one step after another, before each frame. Waits count

@@ -1,0 +1,53 @@
+using Cinderhold.Engine;
+using Cinderhold.Engine.Content;
+using Cinderhold.Engine.Input;
+using Cinderhold.Engine.Persistence;
+using Cinderhold.Engine.Scenes;
+using Cinderhold.Game.Shell;
+
+namespace Cinderhold.Game.Tests.Shell;
+
+/// <summary>The shell's playthrough script on the real content, headless, as the desktop host runs it.</summary>
+public class PlaythroughTests
+{
+    [Fact]
+    public void TitleNewGameStreamingQuickSaveAndQuickLoad()
+    {
+        string content = ContentFolder.Find();
+        using var host = new HeadlessHost(contentPath: content);
+        host.Runtime.App.developerTools = true;
+        string data = host.Runtime.App.persistentDataPath;
+        SceneSystem scenes = host.Runtime.GetSystem<SceneSystem>();
+        scenes.LoadScene(scenes.Manifest.startScene!);
+        string file = Path.Combine(content, "scripts", "shell-playthrough.txt");
+        var runner = new ScriptRunner(InputScript.Parse(File.ReadAllText(file), file), host.Input, file);
+
+        Vector3? savedAt = null;
+        string[]? partsAtSave = null;
+        for (int frame = 0; frame < 3000 && !runner.Finished; frame++)
+        {
+            runner.BeforeFrame(host.Runtime);
+            host.Step();
+            if (savedAt is null && File.Exists(data + "//DateTime4"))
+            {
+                savedAt = SceneObject.FindWithTag("Player")!.transform.position;
+                partsAtSave = Present();
+            }
+        }
+        Assert.True(runner.Finished, "the script ran to its end");
+        Assert.NotNull(savedAt);
+        Assert.Equal(new[] { "W_Tamsel", "P_Brindlecott", "P_Mossgrave", "P_Tallowdeep" }, partsAtSave);
+        Assert.True(savedAt!.Value.z > 390f, "the hero crossed the second border");
+
+        // After the quick load: the same parts, streamed again, and the hero where he was.
+        Assert.Equal(partsAtSave, Present());
+        Assert.Equal(savedAt.Value, SceneObject.FindWithTag("Player")!.transform.position);
+        foreach (string name in new[] { "//DateTime4", "\\CharacterUIDataInfo4", "\\LastScenes4", "\\LastSavedSlot", "\\ShallLoadOnStart", "\\IndexToLoad" })
+            Assert.True(File.Exists(data + name), $"{name} was written");
+        Assert.False(SaveFiles.Load<bool>(data + "\\ShallLoadOnStart"));
+        Assert.Equal(4, SaveFiles.Load<int>(data + "\\IndexToLoad"));
+    }
+
+    private static string[] Present()
+        => Enumerable.Range(0, SceneManager.sceneCount).Select(i => SceneManager.GetSceneAt(i).name).ToArray();
+}
