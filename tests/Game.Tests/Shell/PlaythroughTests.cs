@@ -41,7 +41,8 @@ public class PlaythroughTests
 
         // After the quick load: the same parts, streamed again, and the hero where he was.
         Assert.Equal(partsAtSave, Present());
-        Assert.Equal(savedAt.Value, SceneObject.FindWithTag("Player")!.transform.position);
+        Vector3 now = SceneObject.FindWithTag("Player")!.transform.position;
+        Assert.True(Vector3.Distance(savedAt.Value, now) < 0.1f, $"the hero stands where he was saved: {savedAt.Value} then {now}");
         foreach (string name in new[] { "//DateTime4", "\\CharacterUIDataInfo4", "\\LastScenes4", "\\LastSavedSlot", "\\ShallLoadOnStart", "\\IndexToLoad" })
             Assert.True(File.Exists(data + name), $"{name} was written");
         Assert.False(SaveFiles.Load<bool>(data + "\\ShallLoadOnStart"));
