@@ -23,14 +23,6 @@ public sealed class HeroContentTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_folder, "data"));
         _host = new HeadlessHost(Path.Combine(_folder, "data"), ContentFolder.Find());
         SceneManager.LoadScene("W_Tamsel");
-        _host.Step();
-        // Until the world's terrain is authored, a field on the terrain layer under the road.
-        if (!Physics.Raycast(Spawn + Vector3.up * 2f, Vector3.down, 5f, PlayerController.GroundLayers))
-        {
-            var field = new SceneObject("Field") { layer = 9 };
-            field.transform.position = new Vector3(55f, -0.5f, 40f);
-            field.AddComponent<BoxCollider>().size = new Vector3(60f, 1f, 80f);
-        }
         _host.Step(10);
     }
 
