@@ -218,12 +218,12 @@ def title_scene():
                 button("New Game", 0, 270, 320, 62, "New Game", extra=({"type": "AnimateButton"},)),
                 button("Load", 0, 190, 320, 62, "Load"),
                 button("Options", 0, 110, 320, 62, "Options"),
-                button("Exit", 0, 30, 320, 62, "Exit", [call("Loader", "ExitGame", component="LoadSceneManager")], color=BUTTON_DARK),
+                button("Exit", 0, 30, 320, 62, "Exit", [call("Canvas/Loader", "ExitGame", component="LoadSceneManager")], color=BUTTON_DARK),
             ]),
             obj("NewGameBackground", [stretch(), image(DIM), group(0.0, False), {"type": "LerpAlpha", "fields": {"duration": 0.5}}]),
             panel("NewGame", 0, 0, 520, 220, [
                 label("Question", 0, 130, 520, 60, "Start a new game?", 28),
-                button("Confirm", 50, 30, 190, 60, "Yes", [call("Loader", "StartANewGame", component="LoadSceneManager")]),
+                button("Confirm", 50, 30, 190, 60, "Yes", [call("Canvas/Loader", "StartANewGame", component="LoadSceneManager")]),
                 button("Back", 280, 30, 190, 60, "Back", color=BUTTON_DARK),
             ]),
             obj("LoadPanel", [rect(140, 0, 660, 600, (0.5, 0.5), (0.5, 0.5)), group(0.0, False)], [
@@ -239,8 +239,9 @@ def title_scene():
                 button("Button", 0, 0, 200, 56, "Back", [call(menu, "ShowHideOptions", component="MenuManager")], color=BUTTON_DARK, anchor=(0.5, 0.5), pivot=(0.5, 0.5)),
             ]),
             {"template": "T_Popups", "name": "Popups"},
+            # The new-game loading screen is created under the canvas above its spawner.
+            obj("Loader", [{"type": "LoadSceneManager"}, {"type": "ShowLoadingScreen", "fields": {"loadingScreen": {"template": "T_LoadingScreen"}}}]),
         ]),
-        obj("Loader", [{"type": "LoadSceneManager"}, {"type": "ShowLoadingScreen", "fields": {"loadingScreen": {"template": "T_LoadingScreen"}}}], layer=0),
     ]}
 
 

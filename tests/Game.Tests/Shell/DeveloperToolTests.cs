@@ -1,0 +1,47 @@
+using Cinderhold.Engine;
+using Cinderhold.Game.Shell;
+
+namespace Cinderhold.Game.Tests.Shell;
+
+public class DeveloperToolTests
+{
+    [Theory]
+    [InlineData(true, "items/IT_Sword.png", true)]
+    [InlineData(true, "../../elsewhere.png", false)]
+    [InlineData(true, "/etc/passwd", false)]
+    [InlineData(false, "items/IT_Sword.png", false)]
+    public void CapturesStayInsideTheDataFolderAndNeedTheDeveloperFlag(bool developer, string name, bool allowed)
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.App.developerTools = developer;
+        string? path = DeveloperFiles.CapturePath(name);
+        Assert.Equal(allowed, path is not null);
+        if (path is not null) Assert.StartsWith(Path.Combine(host.Runtime.App.persistentDataPath, "captures"), path);
+    }
+
+    [Fact]
+    public void ThePictureSeriesShowsEachObjectAloneForHalfASecond()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.App.developerTools = true;
+        host.CreateScene();
+        var sword = new SceneObject("IT_Sword");
+        var shield = new SceneObject("IT_Shield");
+        var capture = new SceneObject("Capture").AddComponent<TransparencyCaptureToFile>();
+        SceneObject template = SceneObject.CreateDetached("Series", host.Runtime);
+        template.AddPrepared(new TakeTransparentPictuersAuto { gameObjectsToTakePicture = new[] { sword, shield } });
+        EngineObject.Instantiate(template);
+        Assert.False(sword.activeSelf);
+
+        host.StepSeconds(2.1f);
+        Assert.True(sword.activeSelf);
+        Assert.False(shield.activeSelf);
+        Assert.Equal("IT_Sword", capture.pictureName);
+        host.StepSeconds(0.55f);
+        Assert.False(sword.activeSelf);
+        Assert.True(shield.activeSelf);
+        Assert.Equal("IT_Shield", capture.pictureName);
+        host.StepSeconds(0.6f);
+        Assert.False(shield.activeSelf);
+    }
+}
