@@ -165,4 +165,26 @@ public sealed class HeroContentTests : IDisposable
         Assert.Equal(top, b.max.y, 2);
         Assert.True((PlayerController.GroundLayers & (1 << SceneObject.Find("TrainingGround/" + name)!.layer)) != 0);
     }
+
+    [Theory]
+    [InlineData(92f, 12f, 319f, false)]   // off the 12 m ledge's north edge: hurt
+    [InlineData(92f, 25f, 337f, true)]    // off the summit's 25 m north face: death
+    public void Running_off_the_lookouts_ledges_hurts_or_kills(float x, float y, float z, bool dies)
+    {
+        Hero.PlaceAt(new Vector3(x, y + 0.05f, z), Quaternion.identity);
+        SceneObject.Find("CameraRig")!.transform.position = Hero.transform.position;
+        _host.Step(10);
+        Assert.True(Hero.m_IsGrounded);
+        (Vector2 centre, float radius) = StickGeometry();
+        Fingers.TouchDown(0, centre);
+        _host.Step();
+        Fingers.TouchMove(0, centre + new Vector2(0f, radius));
+        _host.RunUntil(() => !Hero.m_IsGrounded, 240, "running off the edge");
+        Fingers.TouchUp(0, centre + new Vector2(0f, radius));
+        _host.RunUntil(() => Hero.m_IsGrounded, 300, "the landing");
+        _host.Step(2);
+        PlayerStats stats = PlayerStats.instance!;
+        Assert.Equal(dies, stats.isDead);
+        if (!dies) Assert.InRange(stats.currentHealth, 40, 80);
+    }
 }
