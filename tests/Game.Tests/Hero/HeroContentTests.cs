@@ -187,4 +187,25 @@ public sealed class HeroContentTests : IDisposable
         Assert.Equal(dies, stats.isDead);
         if (!dies) Assert.InRange(stats.currentHealth, 40, 80);
     }
+
+    [Fact]
+    public void A_steady_drag_on_the_camera_pad_turns_the_rig_and_lifting_stops_it()
+    {
+        Transform rig = SceneObject.Find("CameraRig")!.transform;
+        Vector2 at = SceneObject.Find("UI/CameraPad")!.RectOf().GetScreenRect().center;
+        float yaw = rig.eulerAngles.y;
+        Fingers.TouchDown(1, at);
+        _host.Step();
+        for (int i = 1; i <= 20; i++)
+        {
+            Fingers.TouchMove(1, at + new Vector2(30f * i, 0f));   // a slow drag, 30 px a frame
+            _host.Step();
+        }
+        Fingers.TouchUp(1, at + new Vector2(600f, 0f));
+        _host.Step();
+        float turned = Mathf.DeltaAngle(yaw, rig.eulerAngles.y);
+        Assert.True(turned > 3f, $"turned {turned}");
+        _host.Step(10);
+        Assert.Equal(turned, Mathf.DeltaAngle(yaw, rig.eulerAngles.y), 2);
+    }
 }
