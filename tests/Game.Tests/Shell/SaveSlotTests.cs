@@ -171,4 +171,28 @@ public class SaveSlotTests
         f.Manager.loadEnemies.RaiseIsolated(2); // nothing saved there: stays
         Assert.Equal(new Vector3(3f, 1f, 4f), cart.transform.position);
     }
+
+    private sealed class RigDouble : Component, IArmedStateResync
+    {
+        public readonly List<(bool Armed, float Yaw)> calls = new();
+
+        public void SetArmedState(bool armed) => calls.Add((armed, transform.eulerAngles.y));
+    }
+
+    [Fact]
+    public void RestoringARotationResyncsTheCameraRigAfterwards()
+    {
+        using var f = new ShellFixture();
+        f.Build();
+        SceneObject template = SceneObject.CreateDetached("Rig", f.Host.Runtime);
+        template.AddPrepared(new SavePositionAndRotation { saveHelper = f.Helper, saveRotation = true });
+        template.AddPrepared(new RigDouble());
+        SceneObject rig = EngineObject.Instantiate(template);
+        f.Host.Step();
+        rig.transform.eulerAngles = new Vector3(0f, 120f, 0f);
+        f.Manager.onSaveAll.RaiseIsolated(0);
+        rig.transform.eulerAngles = Vector3.zero;
+        f.Manager.loadEnemies.RaiseIsolated(0);
+        Assert.Equal(new[] { (true, 120f), (false, 120f) }, rig.GetComponent<RigDouble>()!.calls.Select(c => (c.Armed, MathF.Round(c.Yaw))));
+    }
 }

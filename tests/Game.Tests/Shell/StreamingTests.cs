@@ -154,4 +154,35 @@ public class StreamingTests
         host.Step(30);
         Assert.Equal(3, Present().Length);
     }
+
+    private sealed class OpeningDouble : Component, IOpeningCutScene
+    {
+        public int timesStarted;
+        public bool allPartsInWhenStarted;
+
+        public void StartTimeLine()
+        {
+            timesStarted++;
+            allPartsInWhenStarted = Present().Length == 4;
+        }
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void TheOpeningStartsOnceAfterANewGamesLastPartAndNeverForALoadedGame(bool loaded, int expected)
+    {
+        using HeadlessHost host = StartWorld(data =>
+        {
+            if (!loaded) return;
+            SaveFiles.Save(data + "\\ShallLoadOnStart", true);
+            SaveFiles.Save(data + "\\IndexToLoad", 2);
+            SaveFiles.Save(data + "\\LastScenes2", new[] { "World", "A", "B", "C" });
+        });
+        var opening = new SceneObject("Opening").AddComponent<OpeningDouble>();
+        host.RunUntil(() => Present().Length == 4 && Scenes.amountOfScenesLoading == 0, 600, "the parts");
+        host.Step(5);
+        Assert.Equal(expected, opening.timesStarted);
+        if (expected > 0) Assert.True(opening.allPartsInWhenStarted);
+    }
 }
