@@ -92,6 +92,9 @@ public static class DesktopHost
             return true;
         }
         SceneSystem scenes = runtime.GetSystem<SceneSystem>();
+        // In the window, scene files are read off the main thread so streaming does not stall the frame; headless
+        // runs read them in the frame loop so every run steps the same way.
+        scenes.ReadOnWorkerThread = !options.Headless;
         string? first = options.SceneName ?? scenes.Manifest.startScene;
         if (first is null || runtime.Log.ErrorCount > 0)
         {
