@@ -49,7 +49,9 @@ internal static class UIGeometry
             screen = new Vector2(rt.Platform.ScreenWidth * 0.5f, rt.Platform.ScreenHeight * 0.5f) + p * f;
             return true;
         }
-        Camera? cam = camera ?? canvas.worldCamera;
+        // A world canvas without a camera of its own (a character's floating bar in a streamed part) is seen
+        // through the main camera.
+        Camera? cam = camera ?? canvas.worldCamera ?? root.runtime.FindSystem<RenderingSystem>()?.MainCamera;
         screen = default;
         if (cam is null) return false;
         Vector3 s = cam.WorldToScreenPoint(root.transform.TransformPoint(new Vector3(p.x, p.y, 0f)));

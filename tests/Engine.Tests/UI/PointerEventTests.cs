@@ -279,4 +279,22 @@ public class CanvasOrderTests
         Assert.Equal(new[] { "fill:down", "fill:up", "fill:click" }, log);
         Assert.Same(cam, fill.sceneObject.GetComponent<PointerLog>()!.data[0].pressEventCamera);
     }
+
+    [Fact]
+    public void AWorldCanvasWithoutACameraIsSeenThroughTheMainCamera()
+    {
+        using var ui = new UiFixture();
+        var canvasObject = new SceneObject("Floating Bar");
+        Canvas world = canvasObject.AddComponent<Canvas>();
+        world.renderMode = RenderMode.WorldSpace;
+        world.rectTransform.sizeDelta = new Vector2(200, 100);
+        canvasObject.transform.position = new Vector3(0, 0, 10);
+        canvasObject.transform.localScale = new Vector3(0.01f, 0.01f, 0.01f);
+        Assert.Equal(0f, world.rectTransform.GetScreenRect().width);
+
+        var camObject = new SceneObject("Main Camera") { tag = Engine.Rendering.Camera.MainCameraTag };
+        camObject.AddComponent<Engine.Rendering.Camera>();
+        Rect r = world.rectTransform.GetScreenRect();
+        Assert.True(r.width > 0 && MathF.Abs(r.center.x - 400) < 0.01f && MathF.Abs(r.center.y - 300) < 0.01f, $"{r.x} {r.y} {r.width} {r.height}");
+    }
 }
