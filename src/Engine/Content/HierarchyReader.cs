@@ -209,7 +209,10 @@ internal sealed class HierarchyReader
     {
         foreach ((string here, Dictionary<string, JsonElement> keys) in Entries(json, $"{path}.overrides", "an override", OverrideKeys))
         {
-            string inner = String(keys, "path", here) ?? "";
+            // An empty path, like a missing one, names the instance root.
+            string inner = keys.TryGetValue("path", out JsonElement p) && p.ValueKind == JsonValueKind.String && p.GetString()!.Length == 0
+                ? ""
+                : String(keys, "path", here) ?? "";
             SceneObject? target = inner.Length == 0 ? instance : instance.transform.Find(inner)?.sceneObject;
             if (target is null)
             {

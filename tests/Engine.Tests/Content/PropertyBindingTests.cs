@@ -29,6 +29,17 @@ public class PropertyBindingTests
     }
 
     [Fact]
+    public void AnOverrideWithAnEmptyPathChangesTheInstanceRoot()
+    {
+        using var f = new ContentFixture(
+            ContentFixture.Manifest("S_Panel"),
+            ("templates/T_Group.json", "{ \"components\": [ { \"type\": \"CanvasGroup\" } ] }"),
+            ("scenes/S_Panel.json", "{ \"objects\": [ { \"template\": \"T_Group\", \"name\": \"Panel\", \"overrides\": [ { \"path\": \"\", \"component\": \"CanvasGroup\", \"fields\": { \"alpha\": 0.5 } } ] } ] }"));
+        f.Runtime.GetSystem<Cinderhold.Engine.Scenes.SceneSystem>().LoadScene("S_Panel");
+        Assert.Equal(0.5f, SceneObject.Find("Panel")!.GetComponent<CanvasGroup>()!.alpha);
+    }
+
+    [Fact]
     public void AnUnderscoreFieldWithoutAMatchingPropertyIsNotContent()
     {
         Assert.DoesNotContain(ContentFields.Of(typeof(UnderscoreProbe)), field => ContentFields.NameOf(field) == "hidden");
