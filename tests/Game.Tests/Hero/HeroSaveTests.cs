@@ -8,16 +8,11 @@ namespace Cinderhold.Game.Tests.Hero;
 /// <summary>The hero's five files: written on the save event, read back on the second load event of the real chain.</summary>
 public sealed class HeroSaveTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "cinderhold-hero-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDataFolder _saves = new();
 
-    public HeroSaveTests() => Directory.CreateDirectory(DataPath);
+    private string DataPath => _saves.DataPath;
 
-    private string DataPath => Path.Combine(_folder, "data");
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _saves.Dispose();
 
     /// <summary>A fresh world on the same data folder with a started hero, loading <paramref name="slot"/> through the chain.</summary>
     private HeroWorld LoadInFreshWorld(int slot, out Player player, out PlayerStats stats, Action<HeroWorld>? before = null)

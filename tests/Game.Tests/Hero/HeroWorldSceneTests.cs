@@ -14,16 +14,11 @@ namespace Cinderhold.Game.Tests.Hero;
 /// <summary>The hero and the sparring dummy as the world's content builds them, on the headless host.</summary>
 public sealed class HeroWorldSceneTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "cinderhold-world-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDataFolder _saves = new();
 
-    public HeroWorldSceneTests() => Directory.CreateDirectory(DataPath);
+    private string DataPath => _saves.DataPath;
 
-    private string DataPath => Path.Combine(_folder, "data");
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _saves.Dispose();
 
     private HeadlessHost StartWorld()
     {
