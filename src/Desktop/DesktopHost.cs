@@ -25,13 +25,14 @@ public static class DesktopHost
             return args.Contains("--help") || args.Contains("-h") ? 0 : 2;
         }
 
+        Cinderhold.Game.GameSetup.Register();
         using var runtime = new Runtime(new RuntimeOptions
         {
             Clock = options.Headless ? new ManualClock() : new StopwatchClock(),
             Random = new SeededRandom(options.Seed ?? Environment.TickCount),
             Platform = options.Headless ? new HeadlessPlatform { ScreenWidth = options.Width, ScreenHeight = options.Height } : new DesktopPlatform(),
             PersistentDataPath = options.DataDir is null ? null : Path.GetFullPath(options.DataDir),
-            ContentPath = ContentLocator.Find(),
+            ContentPath = Cinderhold.Engine.Content.ContentFolder.Find(),
         });
         runtime.App.developerTools = options.DeveloperTools;
         Cinderhold.Engine.Persistence.SaveFileName.EnsureDataFolder();

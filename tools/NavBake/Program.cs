@@ -14,6 +14,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Cinderhold.Game.GameSetup.Register();
         var rest = new List<string>(args);
         string? content = null;
         int at = rest.IndexOf("--content");

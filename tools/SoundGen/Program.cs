@@ -4,13 +4,13 @@ namespace Cinderhold.Tools.SoundGen;
 
 /// <summary>
 /// Writes the game's sound effects as 16-bit mono WAV files: <c>dotnet run --project tools/SoundGen [-- OUTPUT_DIR]</c>
-/// (default: content/sounds under the repository root). Every sound is made here from oscillators and noise.
+/// (default: the content folder's sounds). Every sound is made here from oscillators and noise.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        string output = args.Length > 0 ? args[0] : Path.Combine(FindRoot(), "content", "sounds");
+        string output = args.Length > 0 ? args[0] : Path.Combine(Cinderhold.Engine.Content.ContentFolder.Find(), "sounds");
         Directory.CreateDirectory(output);
         foreach ((string name, float[] samples) in Sounds.All())
         {
@@ -19,13 +19,6 @@ public static class Program
             Console.WriteLine($"{path}  {samples.Length / (float)Synth.Rate:F2} s");
         }
         return 0;
-    }
-
-    private static string FindRoot()
-    {
-        for (string? dir = AppContext.BaseDirectory; dir is not null; dir = Path.GetDirectoryName(dir))
-            if (File.Exists(Path.Combine(dir, "Cinderhold.slnx"))) return dir;
-        return Directory.GetCurrentDirectory();
     }
 
     public static byte[] Wav(float[] samples)

@@ -3,19 +3,20 @@ using System.Reflection;
 namespace Cinderhold.Engine.Content;
 
 /// <summary>
-/// The types content files name: data assets and components, by bare class name, from the engine and game
-/// assemblies plus any added (test fixtures). A bare name declared twice is an error wherever it is used.
+/// The types content files name: data assets and components, by bare class name, from the engine's assembly, the
+/// game's (as the host registered it with <see cref="GameRegistration"/>) and any added (test fixtures). A bare
+/// name declared twice is an error wherever it is used.
 /// </summary>
 public sealed class ContentTypes
 {
-    private static readonly Lazy<Assembly[]> DefaultAssemblies = new(LoadDefaultAssemblies);
     private readonly Dictionary<string, List<Type>> _byName = new(StringComparer.Ordinal);
     private readonly List<Assembly> _assemblies = new();
     private readonly Dictionary<(Type, string), (Type?, string?)> _records = new();
 
     public ContentTypes()
     {
-        foreach (Assembly a in DefaultAssemblies.Value) Add(a);
+        Add(typeof(DataAsset).Assembly);
+        if (GameRegistration.GameAssembly is { } game) Add(game);
     }
 
     /// <summary>The assemblies whose types are nameable.</summary>
@@ -132,19 +133,5 @@ public sealed class ContentTypes
         if (type.IsAbstract || (type.IsClass && type.GetConstructor(Type.EmptyTypes) is null))
             return (null, $"class '{name}' cannot be created (abstract or without a parameterless constructor)");
         return (type, null);
-    }
-
-    private static Assembly[] LoadDefaultAssemblies()
-    {
-        var list = new List<Assembly> { typeof(DataAsset).Assembly };
-        try
-        {
-            list.Add(Assembly.Load(new AssemblyName("Cinderhold.Game")));
-        }
-        catch (FileNotFoundException)
-        {
-            // A host without the game (engine-only tools) names engine types only.
-        }
-        return list.ToArray();
     }
 }

@@ -111,11 +111,8 @@ public sealed class Font
             string candidate = System.IO.Path.Combine(dir, "fonts", DefaultFileName);
             if (File.Exists(candidate)) return Load(candidate);
         }
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        {
-            string candidate = System.IO.Path.Combine(d.FullName, "content", "fonts", DefaultFileName);
-            if (File.Exists(candidate)) return Load(candidate);
-        }
+        string found = System.IO.Path.Combine(Content.ContentFolder.Find(), "fonts", DefaultFileName);
+        if (File.Exists(found)) return Load(found);
         throw new FontFormatException($"the font {DefaultFileName} is not in the content folder");
     }
 

@@ -40,5 +40,5 @@ public static class ExpansionData
 {
     /// <summary>True when the content folder at <paramref name="dataPath"/> holds the scene manifest.</summary>
     public static bool IsPresent(string dataPath)
-        => !string.IsNullOrEmpty(dataPath) && File.Exists(Path.Combine(dataPath, "scenes", "manifest.json"));
+        => Cinderhold.Engine.Content.ContentFolder.IsContentFolder(dataPath);
 }

@@ -4,17 +4,10 @@ namespace Cinderhold.Engine.Tests.Audio;
 
 public class ContentSoundTests
 {
-    private static string ContentRoot()
-    {
-        for (string? dir = AppContext.BaseDirectory; dir is not null; dir = Path.GetDirectoryName(dir))
-            if (File.Exists(Path.Combine(dir, "Cinderhold.slnx"))) return Path.Combine(dir, "content");
-        throw new InvalidOperationException("no repository root above the test binaries");
-    }
-
     [Fact]
     public void EveryGeneratedSoundLoadsAsAShortMonoClip()
     {
-        string[] files = Directory.GetFiles(Path.Combine(ContentRoot(), "sounds"), "*.wav");
+        string[] files = Directory.GetFiles(Path.Combine(Cinderhold.Engine.Content.ContentFolder.Find(), "sounds"), "*.wav");
         Assert.True(files.Length >= 20, "the sound effects are generated into content/sounds");
         foreach (string file in files)
         {

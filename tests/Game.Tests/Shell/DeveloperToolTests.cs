@@ -28,8 +28,8 @@ public class DeveloperToolTests
         var sword = new SceneObject("IT_Sword");
         var shield = new SceneObject("IT_Shield");
         var capture = new SceneObject("Capture").AddComponent<TransparencyCaptureToFile>();
-        SceneObject template = SceneObject.CreateDetached("Series", host.Runtime);
-        template.AddPrepared(new TakeTransparentPictuersAuto { gameObjectsToTakePicture = new[] { sword, shield } });
+        SceneObject template = Templates.CreateObject(host.Runtime, "Series");
+        template.AddToTemplate(new TakeTransparentPictuersAuto { gameObjectsToTakePicture = new[] { sword, shield } });
         EngineObject.Instantiate(template);
         Assert.False(sword.activeSelf);
 

@@ -9,23 +9,20 @@ public class PopupTests
     private static PopupManager Build(HeadlessHost host)
     {
         host.CreateScene();
-        SceneObject popup = SceneObject.CreateDetached("Popup", host.Runtime);
-        SceneObject text = SceneObject.CreateDetached("Text", host.Runtime);
-        text.transform.SetParentSilently(popup.transform);
+        SceneObject popup = Templates.CreateObject(host.Runtime, "Popup");
+        SceneObject text = Templates.CreateObject(host.Runtime, "Text", popup);
         var label = new Text();
-        text.AddPrepared(label);
-        popup.AddPrepared(new Popup { textField = label });
+        text.AddToTemplate(label);
+        popup.AddToTemplate(new Popup { textField = label });
 
-        SceneObject root = SceneObject.CreateDetached("Popups", host.Runtime);
+        SceneObject root = Templates.CreateObject(host.Runtime, "Popups");
         foreach (string name in new[] { "Error", "Info" })
         {
-            SceneObject o = SceneObject.CreateDetached(name, host.Runtime);
-            o.transform.SetParentSilently(root.transform);
-            SceneObject t = SceneObject.CreateDetached(name + "Text", host.Runtime);
-            t.transform.SetParentSilently(o.transform);
-            t.AddPrepared(new Text());
+            SceneObject o = Templates.CreateObject(host.Runtime, name, root);
+            SceneObject t = Templates.CreateObject(host.Runtime, name + "Text", o);
+            t.AddToTemplate(new Text());
         }
-        root.AddPrepared(new PopupManager
+        root.AddToTemplate(new PopupManager
         {
             popup = popup,
             errorPopup = root.transform.Find("Error")!.sceneObject,

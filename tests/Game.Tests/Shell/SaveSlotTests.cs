@@ -151,9 +151,9 @@ public class SaveSlotTests
     {
         using var f = new ShellFixture();
         f.Build();
-        SceneObject template = SceneObject.CreateDetached("Cart", f.Host.Runtime);
+        SceneObject template = Templates.CreateObject(f.Host.Runtime, "Cart");
         template.transform.localPosition = new Vector3(12.5f, 0f, 40.25f);
-        template.AddPrepared(new SavePositionAndRotation { saveHelper = f.Helper, savePosition = true, saveRotation = true });
+        template.AddToTemplate(new SavePositionAndRotation { saveHelper = f.Helper, savePosition = true, saveRotation = true });
         SceneObject cart = EngineObject.Instantiate(template);
         f.Host.Step();
         cart.transform.position = new Vector3(3f, 1f, 4f);
@@ -184,9 +184,9 @@ public class SaveSlotTests
     {
         using var f = new ShellFixture();
         f.Build();
-        SceneObject template = SceneObject.CreateDetached("Rig", f.Host.Runtime);
-        template.AddPrepared(new SavePositionAndRotation { saveHelper = f.Helper, saveRotation = true });
-        template.AddPrepared(new RigDouble());
+        SceneObject template = Templates.CreateObject(f.Host.Runtime, "Rig");
+        template.AddToTemplate(new SavePositionAndRotation { saveHelper = f.Helper, saveRotation = true });
+        template.AddToTemplate(new RigDouble());
         SceneObject rig = EngineObject.Instantiate(template);
         f.Host.Step();
         rig.transform.eulerAngles = new Vector3(0f, 120f, 0f);

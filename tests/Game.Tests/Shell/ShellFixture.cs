@@ -29,24 +29,24 @@ internal sealed class ShellFixture : IDisposable
     {
         if (withConstants)
         {
-            SceneObject constants = SceneObject.CreateDetached("Constants", Host.Runtime);
+            SceneObject constants = Templates.CreateObject(Host.Runtime, "Constants");
             var c = new Constants { SaveHelper = Helper };
-            constants.AddPrepared(c);
+            constants.AddToTemplate(c);
             EngineObject.Instantiate(constants);
         }
-        SceneObject root = SceneObject.CreateDetached("SaveMenu", Host.Runtime);
+        SceneObject root = Templates.CreateObject(Host.Runtime, "SaveMenu");
         SceneObject holder = Child(root, "Slots");
         for (int i = 0; i < Tiles; i++)
         {
             SceneObject tile = Child(holder, $"Tile{i}");
-            tile.AddPrepared(new Button());
-            tile.AddPrepared(new SaveSlotUI());
-            Child(tile, "Date").AddPrepared(new Text());
+            tile.AddToTemplate(new Button());
+            tile.AddToTemplate(new SaveSlotUI());
+            Child(tile, "Date").AddToTemplate(new Text());
         }
         LoadButton = Child(root, "Load");
-        LoadButton.AddPrepared(new Button());
+        LoadButton.AddToTemplate(new Button());
         SaveButton = Child(root, "Save");
-        SaveButton.AddPrepared(new Button());
+        SaveButton.AddToTemplate(new Button());
         QuickLoad = Child(root, "QuickLoad");
         var manager = new SaveManager
         {
@@ -57,7 +57,7 @@ internal sealed class ShellFixture : IDisposable
             saveButtonGO = SaveButton,
             quickLoadGO = QuickLoad,
         };
-        root.AddPrepared(manager);
+        root.AddToTemplate(manager);
         SceneObject copy = EngineObject.Instantiate(root);
         Manager = copy.GetComponent<SaveManager>()!;
         LoadButton = copy.transform.Find("Load")!.sceneObject;
@@ -68,8 +68,7 @@ internal sealed class ShellFixture : IDisposable
 
     private static SceneObject Child(SceneObject parent, string name)
     {
-        SceneObject child = SceneObject.CreateDetached(name, parent.runtime);
-        child.transform.SetParentSilently(parent.transform);
+        SceneObject child = Templates.CreateObject(parent.runtime, name, parent);
         return child;
     }
 

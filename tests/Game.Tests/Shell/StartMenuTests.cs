@@ -64,8 +64,8 @@ public class StartMenuTests
         CanvasGroup Panel(string name) => new SceneObject(name).AddComponent<CanvasGroup>();
         Button load = MakeButton("Load"), options = MakeButton("Options");
         CanvasGroup loadPanel = Panel("LoadPanel"), optionsPanel = Panel("OptionsPanel");
-        SceneObject t = SceneObject.CreateDetached("Menu", host.Runtime);
-        t.AddPrepared(new MenuManager
+        SceneObject t = Templates.CreateObject(host.Runtime, "Menu");
+        t.AddToTemplate(new MenuManager
         {
             openLoadButton = load, optionsButton = options, loadCanvasGroup = loadPanel, optionsCanvasGroup = optionsPanel,
             startNewGameCanvasGroup = Panel("NewGame"),
