@@ -146,7 +146,7 @@ public sealed class UISystem : EngineSystem
     }
 
     /// <summary>True when the finger (or, for -1, the mouse pointer) is over a raycast target this frame.</summary>
-    public bool IsPointerOverGameObject(int pointerId = -1)
+    public bool IsPointerOverRaycastTarget(int pointerId = -1)
     {
         InputSystem input = Runtime.GetSystem<InputSystem>();
         if (pointerId < 0) return Raycast(input.pointerPosition).isValid;

@@ -193,7 +193,7 @@ public class PointerEventTests
         Assert.Equal((1, new Vector2(123.5f, 140.25f)), seen.Single());
         Assert.Equal(seen[0].Position, button.data[0].position);
         Assert.Equal(4, button.data[0].pointerId);
-        Assert.True(ui.events.IsPointerOverGameObject(4));
+        Assert.True(ui.events.IsPointerOverRaycastTarget(4));
     }
 
     private sealed class TouchReader : Component
