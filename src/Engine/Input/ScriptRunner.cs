@@ -103,13 +103,9 @@ public sealed class ScriptRunner
         if (step.WidgetPath is null) return step.Point;
         SceneObject? obj = SceneObject.Find(step.WidgetPath);
         if (obj is null) throw Fail(step, $"no active object at '{step.WidgetPath}'");
-        RectTransform? rect = obj.GetComponent<RectTransform>();
-        if (rect is null) throw Fail(step, $"'{step.WidgetPath}' is not a widget");
-        if (GroupState.Of(obj).alpha <= 0f || obj.transform.lossyScale.x == 0f || obj.transform.lossyScale.y == 0f)
-            throw Fail(step, $"'{step.WidgetPath}' is hidden");
-        Canvas? canvas = obj.GetComponentInParent<Canvas>();
-        Rect screen = rect.GetScreenRect(canvas?.rootCanvas.worldCamera);
-        return screen.center;
+        if (obj.GetComponent<RectTransform>() is null) throw Fail(step, $"'{step.WidgetPath}' is not a widget");
+        if (!WidgetPoint.TryGetCentre(obj, out Vector2 centre)) throw Fail(step, $"'{step.WidgetPath}' is hidden");
+        return centre;
     }
 
     private InputScriptException Fail(ScriptStep step, string message) => new($"{_file}:{step.Line}: {message}");

@@ -5,7 +5,8 @@ namespace Cinderhold.Game.Shell;
 
 /// <summary>
 /// The heads-up button that opens and closes the save menu in the world, until the in-game menu frame takes this
-/// over: its caption reads "Save Menu" or "Close Save Menu", and opening clears the selection and the slot buttons.
+/// over: its caption reads "Save Menu" or "Close Save Menu"; opening clears the selection and the slot buttons, and
+/// closing closes a Load or Save confirmation left open (reopened, it would name no slot).
 /// </summary>
 public class HudSaveMenuButton : Component
 {
@@ -33,6 +34,7 @@ public class HudSaveMenuButton : Component
         }
         else
         {
+            SaveManager.instance?.HideConfirmations();
             Constants.HideScaleCanvasY(saveLoadCanvasGroup);
         }
         MenuManager.ChangeButtonName(GetComponent<Button>(), Caption, isOpen);

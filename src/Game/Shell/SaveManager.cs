@@ -136,9 +136,13 @@ public class SaveManager : Component
 
     internal static string Slot(int slot) => slot.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Saves the selected slot: its date and summary (not for slot 5), then <see cref="onSaveAll"/>.</summary>
+    /// <summary>
+    /// Saves the selected slot: its date and summary (not for slot 5), then <see cref="onSaveAll"/>. With no slot
+    /// selected nothing is written and a warning says so.
+    /// </summary>
     public void SaveGame()
     {
+        if (!HasSelection("Save")) return;
         if (currentSelectedSaveSlot != NoSummarySlot) SaveDataForTheSelectedSlot();
         onSaveAll.RaiseIsolated(currentSelectedSaveSlot);
     }
@@ -152,7 +156,18 @@ public class SaveManager : Component
         onSaveAll.RaiseIsolated(QuickSaveSlot);
     }
 
-    public void Load() => LoadOnStart.instance?.SetLoadAfterStartGame(currentSelectedSaveSlot);
+    /// <summary>Loads the selected slot through the load request; with no slot selected nothing happens but a warning.</summary>
+    public void Load()
+    {
+        if (HasSelection("Load")) LoadOnStart.instance?.SetLoadAfterStartGame(currentSelectedSaveSlot);
+    }
+
+    private bool HasSelection(string what)
+    {
+        if (currentSelectedSaveSlot >= 0) return true;
+        Log.Warning($"{what} was confirmed with no save slot selected: nothing done");
+        return false;
+    }
 
     public void QuickLoad()
     {
@@ -200,6 +215,13 @@ public class SaveManager : Component
     public void ShowQuickLoadButton()
     {
         if (quickLoadGO is not null && QuickSaveSlot < hasSaveData.Length && hasSaveData[QuickSaveSlot]) quickLoadGO.SetActive(true);
+    }
+
+    /// <summary>Closes the Load and Save confirmations, as the world's menu does when it closes.</summary>
+    public void HideConfirmations()
+    {
+        realyLoadPopupCG?.GetComponent<RealyLoadManager>()?.HideReallyLoadPopup();
+        realySavePopupCG?.GetComponent<RealyLoadManager>()?.HideReallyLoadPopup();
     }
 
     public void ShowReallyLoadPopup() => ShowPopupWithBackground(realyLoadPopupCG, realyLoadPopupBackGroundCG, realyLoadPopupBackGroundLerpAlpha);
