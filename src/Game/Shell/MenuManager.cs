@@ -42,11 +42,16 @@ public class MenuManager : Component
         if (group is not null) group.transform.localScale = new Vector3(1f, 0f, 1f);
     }
 
+    /// <summary>Closes the load and options panels at once, and their back buttons with them (the new-game panel is not touched).</summary>
     public void HideAllPanels()
     {
         startNewGameOpen = saveLoadOpen = optionsOpen = false;
         Hide(loadCanvasGroup);
         Hide(optionsCanvasGroup);
+        loadOptionsBackGroundLerpAlpha?.StopLerping();
+        optionsBackButtonLerpAlpha?.StopLerping();
+        Hide(LoadOptionsBackButtonCanvasGroup);
+        Hide(optionsBackButtonCanvasGroup);
         UpdateAllButtonText();
     }
 
@@ -80,7 +85,7 @@ public class MenuManager : Component
         }
         HideAllPanels();
         startNewGameOpen = true;
-        Open(startNewGameCanvasGroup, newGameBackGroundLerpAlpha);
+        Open(startNewGameCanvasGroup, null, newGameBackGroundLerpAlpha);
     }
 
     public void ShowHideSaveLoad()
@@ -95,7 +100,7 @@ public class MenuManager : Component
         HideAllPanels();
         saveLoadOpen = true;
         SaveManager.instance?.HideSaveAndLoadButton();
-        Open(loadCanvasGroup, loadOptionsBackGroundLerpAlpha);
+        Open(loadCanvasGroup, LoadOptionsBackButtonCanvasGroup, loadOptionsBackGroundLerpAlpha);
         UpdateAllButtonText();
     }
 
@@ -110,20 +115,25 @@ public class MenuManager : Component
         }
         HideAllPanels();
         optionsOpen = true;
-        Open(optionsCanvasGroup, optionsBackButtonLerpAlpha);
+        Open(optionsCanvasGroup, optionsBackButtonCanvasGroup, optionsBackButtonLerpAlpha);
         UpdateAllButtonText();
     }
 
-    private static void Open(CanvasGroup? panel, LerpAlpha? fadeInAfter)
+    /// <summary>Opens a panel; when it has opened, its background or back button fades in, and a back button takes presses from then on.</summary>
+    private static void Open(CanvasGroup? panel, CanvasGroup? backButton, LerpAlpha? fadeInAfter)
     {
         if (panel is null) return;
-        Constants.ShowScaleCanvasY(panel, () => fadeInAfter?.StartLerping(1f, 0f));
+        Constants.ShowScaleCanvasY(panel, () =>
+        {
+            if (backButton is not null) backButton.blocksRaycasts = true;
+            fadeInAfter?.StartLerping(1f, 0f);
+        });
     }
 
-    private static void Close(CanvasGroup? panel, CanvasGroup? background, LerpAlpha? fade)
+    private static void Close(CanvasGroup? panel, CanvasGroup? backgroundOrBackButton, LerpAlpha? fade)
     {
         fade?.StopLerping();
-        if (background is not null) background.alpha = 0f;
+        Hide(backgroundOrBackButton);
         if (panel is not null) Constants.HideScaleCanvasY(panel);
     }
 }
