@@ -49,7 +49,7 @@ public static class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             var renderer = new DesktopRenderer(runtime);
             renderer.OverlayDrawers.Add(new UIDrawer());
-            runtime.Renderer = renderer;
+            runtime.Renderer = new TimedRenderer(renderer);
         }
         ScriptRunner? script;
         try
@@ -124,14 +124,11 @@ public static class DesktopHost
 
     private static int Loop(Runtime runtime, HostOptions options, ScriptRunner? script)
     {
+        using FrameLog? frameLog = options.FrameLogPath is null ? null : new FrameLog(options.FrameLogPath);
+        var pacer = new FramePacer();
         int frame = 0;
         while (true)
         {
-            if (!options.Headless)
-            {
-                int fps = runtime.App.targetFrameRate > 0 ? runtime.App.targetFrameRate : 60;
-                Raylib.SetTargetFPS(fps);
-            }
             bool last = options.Frames is int n && frame + 1 >= n;
             try
             {
@@ -142,11 +139,15 @@ public static class DesktopHost
                 Console.Error.WriteLine(ex.Message);
                 return 3;
             }
+            long stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
             runtime.Step();
+            double draw = (runtime.Renderer as TimedRenderer)?.LastDrawSeconds ?? 0;
+            frameLog?.Write(frame, System.Diagnostics.Stopwatch.GetElapsedTime(stepStart).TotalSeconds - draw, draw);
             frame++;
             if (last && options.ScreenshotPath is not null && !options.Headless) Screenshot.Write(options.ScreenshotPath);
             if (last || runtime.App.quitRequested) break;
             if (!options.Headless && Raylib.WindowShouldClose()) break;
+            if (!options.Headless) pacer.WaitForNextFrame(runtime.App.targetFrameRate > 0 ? runtime.App.targetFrameRate : 60);
         }
         return runtime.Log.ErrorCount > 0 && options.Frames is not null ? 3 : 0;
     }

@@ -13,6 +13,7 @@ public sealed class HostOptions
     public string? SceneName { get; private set; }
     public string? InputScriptPath { get; private set; }
     public bool DeveloperTools { get; private set; }
+    public string? FrameLogPath { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
 
@@ -27,6 +28,7 @@ public sealed class HostOptions
           --input FILE        play a timed input script (see README)
           --size WxH          window size in pixels (default 1280x720)
           --dev               turn on the developer tools
+          --frame-log FILE    write each frame's index, step time and draw time to FILE
         """;
 
     /// <summary>Parses the flags; returns null and sets <paramref name="error"/> on a bad command line.</summary>
@@ -69,6 +71,10 @@ public sealed class HostOptions
                 case "--input":
                     o.InputScriptPath = Next();
                     if (string.IsNullOrEmpty(o.InputScriptPath)) { error = "--input needs a file"; return null; }
+                    break;
+                case "--frame-log":
+                    o.FrameLogPath = Next();
+                    if (string.IsNullOrEmpty(o.FrameLogPath)) { error = "--frame-log needs a file"; return null; }
                     break;
                 case "--size":
                     string? size = Next();

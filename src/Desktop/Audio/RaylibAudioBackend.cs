@@ -16,12 +16,17 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private RaylibAudioBackend() { }
 
-    /// <summary>Opens the sound device; a backend that plays through it, or a silent one when there is no device.</summary>
+    /// <summary>
+    /// Opens the sound device; a backend that plays through it, or a silent one when there is no device. The sound
+    /// libraries' own messages are held back while the device opens; a missing device is told in one warning.
+    /// </summary>
     public static IAudioBackend Open()
     {
-        Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        using (AlsaErrors.Silence()) Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
-        Log.Info("No sound device: the game runs silently");
+        Log.Warning("No audio device: playing silently");
         return new SilentAudioBackend();
     }
 
