@@ -31,7 +31,7 @@ public static class DesktopHost
             Clock = options.Headless ? new ManualClock() : new StopwatchClock(),
             Random = new SeededRandom(options.Seed ?? Environment.TickCount),
             Platform = options.Headless ? new HeadlessPlatform { ScreenWidth = options.Width, ScreenHeight = options.Height } : new DesktopPlatform(),
-            PersistentDataPath = options.DataDir is null ? null : Path.GetFullPath(options.DataDir),
+            PersistentDataPath = options.DataFolder,
             ContentPath = Cinderhold.Engine.Content.ContentFolder.Find(),
         });
         runtime.App.developerTools = options.DeveloperTools;

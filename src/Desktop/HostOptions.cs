@@ -9,6 +9,12 @@ public sealed class HostOptions
     public int? Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public string? DataDir { get; private set; }
+
+    /// <summary>
+    /// The persistent data path for <c>--data-dir DIR</c>: DIR is the game's own folder and the data folder is DIR/data,
+    /// as in the default layout, so the files named with a leading backslash land inside DIR. Null without the flag.
+    /// </summary>
+    public string? DataFolder => DataDir is null ? null : Path.Combine(Path.GetFullPath(DataDir), "data");
     public int? Seed { get; private set; }
     public string? SceneName { get; private set; }
     public string? InputScriptPath { get; private set; }
@@ -22,7 +28,7 @@ public sealed class HostOptions
           --headless          run without a window or sound
           --frames N          quit after N frames
           --screenshot PATH   write a PNG of the last frame before quitting
-          --data-dir DIR      keep saves and preferences in DIR
+          --data-dir DIR      keep saves and preferences in DIR (the data folder is DIR/data)
           --seed N            seed the game's random numbers
           --scene NAME        start in scene NAME instead of the manifest's first
           --input FILE        play a timed input script (see README)
