@@ -6,17 +6,15 @@ namespace Cinderhold.Engine.Persistence;
 /// <summary>
 /// Writes one object graph as an MS-NRBF stream: the header, the records of the graph (the root first, then every
 /// referenced object in the order it was first referenced), and the message end. Save records are class records
-/// with member types, all in one library; the first instance of a class carries its members and later ones refer
-/// to it. Class-, array- and list-typed values are written by reference and follow later; strings are written in
-/// place. Boxed roots, primitive arrays, string arrays, record arrays and the two lists use the system shapes.
-/// Object ids count up from 1 (the root) in the order ids are handed out; the library takes the next id when the
+/// with member types, all in the library the host registered (<see cref="GameRegistration"/>); the first instance of
+/// a class carries its members and later ones refer to it. Class-, array- and list-typed values are written by
+/// reference and follow later; a string object is written in place where it first appears and referred back to
+/// wherever the same object appears again in the file. Boxed roots, primitive arrays, string arrays, record arrays
+/// and the two lists use the system shapes./// Object ids count up from 1 (the root) in the order ids are handed out; the library takes the next id when the
 /// first record that needs it is written.
 /// </summary>
 internal sealed class NrbfWriter
 {
-    /// <summary>The library name of every save record class.</summary>
-    public const string LibraryName = "Cinderhold.Game";
-
     internal const string CoreLibrary = "mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089";
     internal const string Int32ListName = "System.Collections.Generic.List`1[[System.Int32, " + CoreLibrary + "]]";
     internal const string StringListName = "System.Collections.Generic.List`1[[System.String, " + CoreLibrary + "]]";
@@ -196,10 +194,19 @@ internal sealed class NrbfWriter
         }
     }
 
+    /// <summary>Writes a string object the first time it is met and refers back to it after that (by reference, not by value).</summary>
     private void WriteString(string value)
     {
+        if (_objectIds.TryGetValue(value, out int known))
+        {
+            _out.Write((byte)RecordType.MemberReference);
+            _out.Write(known);
+            return;
+        }
+        int id = ++_lastId;
+        _objectIds[value] = id;
         _out.Write((byte)RecordType.BinaryObjectString);
-        _out.Write(++_lastId);
+        _out.Write(id);
         _out.Write(value);
     }
 
@@ -329,7 +336,8 @@ internal sealed class NrbfWriter
         _libraryId = ++_lastId;
         _out.Write((byte)RecordType.BinaryLibrary);
         _out.Write(_libraryId);
-        _out.Write(LibraryName);
+        _out.Write(GameRegistration.SaveLibraryName
+            ?? throw new InvalidOperationException("no game is registered: the host registers it at start (GameRegistration.Register)"));
     }
 
     private enum RecordType : byte

@@ -123,7 +123,7 @@ public class SaveFilesTests : IDisposable
         { "data after the end", [.. SaveFiles.Serialize(5), 11], typeof(int), "after its end record" },
         { "text", "not a save file"u8.ToArray(), typeof(int), "not a valid save" },
         { "records nested too deep", SaveFiles.Serialize(Chain(40)), typeof(Node), "nest deeper" },
-        { "too many records", SaveFiles.Serialize(Enumerable.Repeat("", NrbfReader.MaxRecords + 1).ToArray()), typeof(string[]), "more than 100000 records" },
+        { "too many records", SaveFiles.Serialize(Enumerable.Range(0, NrbfReader.MaxRecords + 1).Select(i => new string('x', 1 + i % 2)).ToArray()), typeof(string[]), "more than 100000 records" },
     };
 
     [Theory]

@@ -10,6 +10,7 @@ public class SaveFormatTests
     public static TheoryData<object> Graphs()
     {
         var shared = new ItemPickupData { itemName = ["Rusty Sword"], amount = [1] };
+        string ore = "Iron Ore", equalOre = new string(ore.AsSpan());
         return new TheoryData<object>
         {
             true,
@@ -35,6 +36,7 @@ public class SaveFormatTests
             new PlayerSaveData { playerLevel = 7, leftExp = -1, leftSkillPoints = 2 },
             new InventoryData { itemName = ["Apfel", null, "Schwert"], amount = [3, 0, 1], isEquiped = [false, false, true], GOLD = -20 },
             new InventoryData(),
+            new InventoryData { itemName = [ore, equalOre, ore, null, ore], amount = [1, 2, 3, 4, 5], isEquiped = [], GOLD = 1 },
             new NPCPickpocketSaveData { isNPCAgressive = true, amountOfTimesTheNPCGotRobbed = 2, NPCGotAlreadyrobbed = [] },
             new RateGameData { playerRatedGame = false, playerDosentWantToRate = true, nextActToTriggerOn = 3 },
             new ItemPickupsData?[]
@@ -158,6 +160,21 @@ public class SaveFormatTests
             ObjectNull,
             MessageEnd);
         Assert.Equal(expected, SaveFiles.Serialize(new List<string> { "Äpfel", null! }));
+    }
+
+    [Fact]
+    public void AStringObjectMetAgainIsReferredBackToAndAnEqualOneIsWrittenAgain()
+    {
+        string ore = "Iron Ore", equalOre = new string(ore.AsSpan());
+        byte[] expected = Payload(
+            Header,
+            (byte)17, 1, 4, // ArraySingleString, id 1, length 4
+            (byte)6, 2, "Iron Ore",
+            (byte)6, 3, "Iron Ore", // equal text, another object
+            MemberReference, 2,
+            MemberReference, 3,
+            MessageEnd);
+        Assert.Equal(expected, SaveFiles.Serialize(new[] { ore, equalOre, ore, equalOre }));
     }
 
     [Fact]
