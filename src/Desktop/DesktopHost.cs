@@ -35,11 +35,12 @@ public static class DesktopHost
             ContentPath = Cinderhold.Engine.Content.ContentFolder.Find(),
         });
         runtime.App.developerTools = options.DeveloperTools;
-        Cinderhold.Engine.Persistence.SaveFileName.EnsureDataFolder();
         runtime.Log.Written += entry =>
         {
             if (entry.Level != LogLevel.Info) Console.Error.WriteLine($"[{entry.Level}] {entry.Message}");
         };
+        Cinderhold.Engine.Persistence.SaveFileName.EnsureDataFolder();
+        Cinderhold.Engine.Persistence.SaveBatchRecovery.Recover(runtime.App.persistentDataPath);
 
         if (!options.Headless)
         {

@@ -22,12 +22,7 @@ public static class AtomicFile
         string temporary = path + TemporarySuffix;
         try
         {
-            using (Stream stream = open(temporary))
-            {
-                stream.Write(content);
-                if (stream is FileStream file) file.Flush(flushToDisk: true);
-                else stream.Flush();
-            }
+            using (Stream stream = open(temporary)) WriteAndFlush(stream, content);
             File.Move(temporary, path, overwrite: true);
         }
         catch
@@ -37,10 +32,18 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>Writes the whole content and flushes it through to the disk.</summary>
+    internal static void WriteAndFlush(Stream stream, ReadOnlySpan<byte> content)
+    {
+        stream.Write(content);
+        if (stream is FileStream file) file.Flush(flushToDisk: true);
+        else stream.Flush();
+    }
+
     internal static Stream OpenTemporary(string path)
         => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.None);
 
-    private static void TryDelete(string path)
+    internal static void TryDelete(string path)
     {
         try
         {

@@ -1,7 +1,8 @@
 namespace Cinderhold.Engine.Persistence;
 
 /// <summary>
-/// Saves one object graph per file and loads it back strictly. A missing file loads as the empty value of the
+/// Saves one object graph per file and loads it back strictly. Inside <see cref="SaveAsOneBatch"/> a save joins the
+/// batch and reaches the disk with it; outside, it is written at once, after any batch still being written. A missing file loads as the empty value of the
 /// type (false, 0, the zero date, null); every other failure is a <see cref="SaveFileException"/> naming the file.
 /// </summary>
 public static class SaveFiles
@@ -19,6 +20,13 @@ public static class SaveFiles
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(data);
         byte[] content = Serialize(data);
+        SaveWriter? writer = Writer;
+        if (writer?.OpenBatch is { } batch)
+        {
+            batch.Add(path, content);
+            return;
+        }
+        writer?.WaitIdle();
         try
         {
             AtomicFile.Write(path, content, openTemporary);
@@ -37,11 +45,23 @@ public static class SaveFiles
     {
         ArgumentNullException.ThrowIfNull(path);
         if (!SaveShape.Of(typeof(T)).CanBeRoot) throw SaveShape.Unsupported(typeof(T));
+        Writer?.WaitIdle();
         byte[]? content = ReadFile(path);
         if (content is null) return default!;
         object? root = NrbfReader.Read(content, typeof(T), path);
         return root is null ? default! : (T)root;
     }
+
+    /// <summary>The current runtime's save writer, when it has one.</summary>
+    private static SaveWriter? Writer => Runtime.CurrentOrNull?.FindSystem<SaveWriter>();
+
+    /// <summary>
+    /// Runs <paramref name="save"/> with every file it saves written as one all-or-nothing batch by the current
+    /// runtime's background writer (see <see cref="SaveWriter"/>); <paramref name="failed"/> hears of a failure on the
+    /// main thread.
+    /// </summary>
+    public static void SaveAsOneBatch(Action save, Action<SaveFileException> failed)
+        => Runtime.Current.GetSystem<SaveWriter>().SaveAsOneBatch(save, failed);
 
     /// <summary>The bytes <see cref="Save"/> writes for <paramref name="data"/>.</summary>
     public static byte[] Serialize(object data)

@@ -9,7 +9,7 @@ namespace Cinderhold.Game.Shell;
 
 /// <summary>
 /// The save slots of one scene: the tiles of the save menu, each slot's date and character summary, the save event
-/// <see cref="onSaveAll"/> that every saved object answers, and the load chain that raises the four load events
+/// <see cref="onSaveAll"/> that every saved object answers (all the files of one save are written as one batch), and the load chain that raises the four load events
 /// with fixed gaps when a slot is loaded. Handlers run isolated: one that fails is logged and the rest still run.
 /// The order of handlers within one event is the order of their subscriptions before the first frame, which the
 /// subscribers' execution order fixes where the game relies on it.
@@ -143,8 +143,12 @@ public class SaveManager : Component
     public void SaveGame()
     {
         if (!HasSelection("Save")) return;
-        if (currentSelectedSaveSlot != NoSummarySlot) SaveDataForTheSelectedSlot();
-        onSaveAll.RaiseIsolated(currentSelectedSaveSlot);
+        int slot = currentSelectedSaveSlot;
+        SaveFiles.SaveAsOneBatch(() =>
+        {
+            if (slot != NoSummarySlot) SaveDataForTheSelectedSlot();
+            onSaveAll.RaiseIsolated(slot);
+        }, SaveFailed);
     }
 
     public void QuickSave()
@@ -152,8 +156,18 @@ public class SaveManager : Component
         currentSelectedSaveSlot = QuickSaveSlot;
         PopupManager.instance?.ShowInfoPopup("Saving..", 3f);
         if (quickLoadGO is not null && !quickLoadGO.activeSelf) quickLoadGO.SetActive(true);
-        SaveDataForTheSelectedSlot();
-        onSaveAll.RaiseIsolated(QuickSaveSlot);
+        SaveFiles.SaveAsOneBatch(() =>
+        {
+            SaveDataForTheSelectedSlot();
+            onSaveAll.RaiseIsolated(QuickSaveSlot);
+        }, SaveFailed);
+    }
+
+    /// <summary>A save whose files could not all be written: the slot on disk is the previous one, whole.</summary>
+    private void SaveFailed(SaveFileException error)
+    {
+        Log.Warning("Saving failed: " + error.Message);
+        PopupManager.instance?.ShowErrorPopup("Saving failed: " + error.Reason);
     }
 
     /// <summary>Loads the selected slot through the load request; with no slot selected nothing happens but a warning.</summary>

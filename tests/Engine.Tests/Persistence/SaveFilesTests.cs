@@ -192,35 +192,16 @@ public class SaveFilesTests : IDisposable
     }
 
     /// <summary>A file stream that fails, as a full disk would, after some bytes.</summary>
-    private sealed class FailingStream(Stream inner, int failAfter) : Stream
+    private sealed class FailingStream(Stream inner, int failAfter) : WriteOnlyStream(inner)
     {
         private int _written;
-
-        public override bool CanRead => false;
-        public override bool CanSeek => false;
-        public override bool CanWrite => true;
-        public override long Length => _written;
-        public override long Position { get => _written; set => throw new NotSupportedException(); }
-
-        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
 
         public override void Write(ReadOnlySpan<byte> buffer)
         {
             int room = Math.Max(0, failAfter - _written);
-            inner.Write(buffer[..Math.Min(room, buffer.Length)]);
+            Inner.Write(buffer[..Math.Min(room, buffer.Length)]);
             _written += Math.Min(room, buffer.Length);
             if (buffer.Length > room) throw new IOException("No space left on device");
-        }
-
-        public override void Flush() => inner.Flush();
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
-
-        protected override void Dispose(bool disposing)
-        {
-            if (disposing) inner.Dispose();
-            base.Dispose(disposing);
         }
     }
 }

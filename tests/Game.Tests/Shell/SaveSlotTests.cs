@@ -44,24 +44,28 @@ public class SaveSlotTests
     }
 
     [Fact]
-    public void QuickSaveWritesTheSlotBeforeRaisingTheSaveEventAndShowsQuickLoad()
+    public void QuickSaveWritesTheSlotAndEverySavedObjectAsOneBatchAndShowsQuickLoad()
     {
         using var f = new ShellFixture();
         f.Build();
         f.Host.Step();
-        bool filesExistedAtRaise = false;
         int raised = -1;
         f.Manager.onSaveAll.Subscribe(null, slot =>
         {
             raised = slot;
-            filesExistedAtRaise = File.Exists(f.DataPath + "//DateTime4") && File.Exists(f.DataPath + "\\CharacterUIDataInfo4");
+            SaveFiles.Save(f.DataPath + "\\Inventory" + slot, 17);
         });
         f.Manager.QuickSave();
         Assert.Equal(4, raised);
-        Assert.True(filesExistedAtRaise);
         Assert.True(f.QuickLoad.activeSelf);
         Assert.NotEqual("Last Save: -", f.TileDate(4));
+        f.WaitForSaves();
         Assert.Equal(136, SaveFiles.Load<PlayerSaveUIData>(f.DataPath + "\\CharacterUIDataInfo4").gameVersion);
+        Assert.NotEqual(default, SaveFiles.Load<DateTime>(f.DataPath + "//DateTime4"));
+        Assert.Equal(17, SaveFiles.Load<int>(f.DataPath + "\\Inventory4"));
+        string game = Path.GetDirectoryName(f.DataPath)!;
+        Assert.Empty(Directory.EnumerateFiles(game, "*" + AtomicFile.TemporarySuffix, SearchOption.AllDirectories));
+        Assert.False(File.Exists(SaveBatch.CommitRecordPath(f.DataPath)));
     }
 
     [Theory]
@@ -160,6 +164,7 @@ public class SaveSlotTests
         cart.transform.eulerAngles = new Vector3(0f, 90f, 0f);
         f.Manager.SetCurrentSaveSlotIndex(1);
         f.Manager.SaveGame();
+        f.WaitForSaves();
         Assert.True(File.Exists(f.DataPath + "\\position12.540.25Cart1"));
 
         cart.transform.position = Vector3.zero;

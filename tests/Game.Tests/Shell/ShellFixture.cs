@@ -1,4 +1,5 @@
 using Cinderhold.Engine;
+using Cinderhold.Engine.Persistence;
 using Cinderhold.Engine.UI;
 using Cinderhold.Game.Shell;
 
@@ -75,6 +76,9 @@ internal sealed class ShellFixture : IDisposable
     public SaveSlotUI Tile(int i) => Manager.saveSlots[i];
 
     public string TileDate(int i) => Tile(i).DateCaption;
+
+    /// <summary>Waits until the background writer has put every save on the disk.</summary>
+    public void WaitForSaves() => Host.Runtime.GetSystem<SaveWriter>().WaitIdle();
 
     public void Dispose() => Host.Dispose();
 }
