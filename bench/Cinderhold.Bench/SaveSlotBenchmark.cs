@@ -9,7 +9,7 @@ namespace Cinderhold.Bench;
 /// <summary>
 /// Saves and loads the whole set of files of one slot: about sixty files of the game's shapes, with an inventory of
 /// 200 entries and 50 containers. "Files" runs go through the disk (atomic replace with a flush to disk per file);
-/// "Memory" runs measure the format alone.
+/// "Memory" runs measure the format alone. <c>-- save-report</c> measures the quick save's frame (see <see cref="SaveReport"/>).
 /// </summary>
 [MemoryDiagnoser]
 public class SaveSlotBenchmark
@@ -17,6 +17,7 @@ public class SaveSlotBenchmark
     private string _folder = "";
     private (string Path, object Data, Func<string, object?> Load, Func<byte[], object?> Decode)[] _files = [];
     private byte[][] _encoded = [];
+    private byte[][] _encodedWithCopiedNames = [];
 
     [GlobalSetup]
     public void Setup()
@@ -26,6 +27,7 @@ public class SaveSlotBenchmark
         _files = SlotFiles.Build(_folder, slot: 3);
         foreach (var file in _files) SaveFiles.Save(file.Path, file.Data);
         _encoded = _files.Select(f => SaveFiles.Serialize(f.Data)).ToArray();
+        _encodedWithCopiedNames = SlotFiles.Build(_folder, slot: 3, copiedNames: true).Select(f => SaveFiles.Serialize(f.Item2)).ToArray();
     }
 
     [GlobalCleanup]
@@ -55,11 +57,17 @@ public class SaveSlotBenchmark
     }
 
     [Benchmark]
-    public int DecodeSlotInMemory()
+    public int DecodeSlotInMemory() => Decode(_encoded);
+
+    /// <summary>The same slot with every repeated name written out again, as the writer wrote it before.</summary>
+    [Benchmark]
+    public int DecodeSlotWithRepeatedNamesInMemory() => Decode(_encodedWithCopiedNames);
+
+    private int Decode(byte[][] encoded)
     {
         int decoded = 0;
         for (int i = 0; i < _files.Length; i++)
-            if (_files[i].Decode(_encoded[i]) is not null) decoded++;
+            if (_files[i].Decode(encoded[i]) is not null) decoded++;
         return decoded;
     }
 }
@@ -67,8 +75,12 @@ public class SaveSlotBenchmark
 /// <summary>The files one slot holds, with realistic sizes.</summary>
 internal static class SlotFiles
 {
-    public static (string, object, Func<string, object?>, Func<byte[], object?>)[] Build(string folder, int slot)
+    /// <param name="copiedNames">Every item name its own string object, so each repeat is written out again (as
+    /// files were written before the writer referred back to a string it had written).</param>
+    public static (string, object, Func<string, object?>, Func<byte[], object?>)[] Build(string folder, int slot, bool copiedNames = false)
     {
+        string ItemName(int i) => copiedNames ? new string(s_items[i % s_items.Length].AsSpan()) : s_items[i % s_items.Length];
+
         var files = new List<(string, object, Func<string, object?>, Func<byte[], object?>)>();
         void Add<T>(string name, T data) where T : notnull
             => files.Add((folder + name + slot, data, p => SaveFiles.Load<T>(p), b => SaveFiles.Deserialize<T>(b)));
@@ -146,5 +158,4 @@ internal static class SlotFiles
 
     private static readonly string[] s_items = ["Healing Potion", "Iron Sword", "Leather Boots", "Mana Flask", "Wolf Pelt", "Iron Ore", "Bread", "Silver Ring"];
 
-    private static string ItemName(int i) => s_items[i % s_items.Length];
 }
