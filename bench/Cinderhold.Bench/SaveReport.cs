@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Cinderhold.Engine;
 using Cinderhold.Engine.Persistence;
-using Cinderhold.Game;
 
 namespace Cinderhold.Bench;
 
@@ -14,7 +13,6 @@ internal static class SaveReport
 {
     public static void Run(TextWriter output, int rounds)
     {
-        GameAssembly.Register();
         string root = Path.Combine(Path.GetTempPath(), "cinderhold-save-report-" + Guid.NewGuid().ToString("N"));
         string folder = Path.Combine(root, "data");
         Directory.CreateDirectory(folder);
