@@ -48,4 +48,23 @@ internal static class HeroFiles
             return null;
         }
     }
+
+    /// <summary>Reads one value file; the empty value for a missing file, and <paramref name="unreadable"/> (logged) for one that does not fit.</summary>
+    public static T TryLoadValue<T>(SaveGame? helper, string path, T unreadable) where T : struct
+    {
+        if (helper is null)
+        {
+            Log.Warning($"{path} was not loaded: no save helper is set");
+            return unreadable;
+        }
+        try
+        {
+            return helper.Load<T>(path, default);
+        }
+        catch (SaveFileException e)
+        {
+            Log.Error($"Loading failed: {e.Message}");
+            return unreadable;
+        }
+    }
 }

@@ -73,6 +73,7 @@ public partial class PlayerStats : CharacterStats
             saves.loadPlayer.Subscribe(this, Load);
         }
         GetComponent<Player>()?.onLevelUp.Subscribe(this, OnLevelUp);
+        EquipmentManager.instance?.onEquipmentChanged.Subscribe(this, OnEquipmentChanged);
         currentHealth = MaxHealth;
         currentMana = MaxMana;
         HideManaImage();

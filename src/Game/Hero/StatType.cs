@@ -1,4 +1,5 @@
 using Cinderhold.Engine;
+using Cinderhold.Game.Items;
 
 namespace Cinderhold.Game.Hero;
 
@@ -58,6 +59,38 @@ public class StatType : DataAsset
 
     /// <summary>The gold one lesson costs.</summary>
     public int GetTotalAmountOfGoldCost() => statAmount * learningPointsNeeded * goldCostPerLearningPoint;
+
+    /// <summary>
+    /// Whether the hero can take one lesson now: enough skill points, enough gold, and (for a kind with a maximum)
+    /// a learned value below it.
+    /// </summary>
+    public bool CanPlayerLearnStat()
+    {
+        int points = GetTotalAmoutOfLearningPoints();
+        if ((Player.instance?.currentSkillPoints ?? 0) < points) return false;
+        if ((Inventory.instance?.GOLD ?? 0) < (long)points * goldCostPerLearningPoint) return false;
+        if (!hasMaxValue) return true;
+        Stat? stat = HeroStat();
+        return stat is not null && (long)stat.GetBaseValue() + stat.GetOnlyPermanentModifiers() < maxValue;
+    }
+
+    /// <summary>
+    /// One lesson, unchecked: skill points and gold are paid in full, and the stat gains the lesson's points, or
+    /// exactly what is left up to its maximum.
+    /// </summary>
+    public void LearnStat()
+    {
+        int points = GetTotalAmoutOfLearningPoints();
+        Player.instance?.RemoveSkillPoints(points);
+        Inventory.instance?.ReduceGoldBy(points * goldCostPerLearningPoint);
+        if (HeroStat() is { } stat)
+        {
+            int learned = stat.GetBaseValue() + stat.GetOnlyPermanentModifiers();
+            stat.AddPermanentModifier(hasMaxValue && learned + statAmount > maxValue ? maxValue - learned : statAmount);
+        }
+        CalculateRequiredLearningPoints();
+        PlayerStats.instance?.onStatChange.Raise();
+    }
 
     private Stat? HeroStat()
     {

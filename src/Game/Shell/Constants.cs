@@ -1,11 +1,12 @@
 using Cinderhold.Engine;
 using Cinderhold.Engine.UI;
 using Cinderhold.Game.Hero;
+using Cinderhold.Game.Items;
 
 namespace Cinderhold.Game.Shell;
 
 /// <summary>
-/// The registry of the nine core stat kinds and the save-file helper, published when the component is created, and
+/// The registry of the nine core stat kinds, the save-file helper and the item catalogue, published when the component is created, and
 /// the open and close animation of panels. Code that needs, say, the strength of a character looks for the stat whose
 /// kind is <see cref="strenght"/>.
 /// </summary>
@@ -15,6 +16,7 @@ public class Constants : Component
     private static readonly RuntimeStatic<Constants?> s_instance = new();
     private static readonly RuntimeStatic<StatType?[]> s_kinds = new(() => new StatType?[9]);
     private static readonly RuntimeStatic<SaveGame?> s_saveHelper = new();
+    private static readonly RuntimeStatic<AllItems?> s_allItems = new();
 
     /// <summary>How long a panel takes to open or close.</summary>
     public const float PanelAnimationSeconds = 0.3f;
@@ -29,6 +31,7 @@ public class Constants : Component
     public StatType? RangedSkill;
     public StatType? DragonArmor;
     public SaveGame? SaveHelper;
+    public AllItems? AllItems;
 
     public static Constants? instance { get => s_instance.Value; set => s_instance.Value = value; }
 
@@ -43,6 +46,9 @@ public class Constants : Component
     public static StatType? dragonArmor { get => s_kinds.Value[8]; set => s_kinds.Value[8] = value; }
     public static SaveGame? saveHelper { get => s_saveHelper.Value; set => s_saveHelper.Value = value; }
 
+    /// <summary>The item catalogue.</summary>
+    public static AllItems? allItems { get => s_allItems.Value; set => s_allItems.Value = value; }
+
     protected override void Awake()
     {
         instance = this;
@@ -56,6 +62,7 @@ public class Constants : Component
         rangedSkill = RangedSkill;
         dragonArmor = DragonArmor;
         saveHelper = SaveHelper;
+        allItems = AllItems;
     }
 
     /// <summary>Shows a panel: alpha 1, blocking input, its vertical scale animated to 1.</summary>
