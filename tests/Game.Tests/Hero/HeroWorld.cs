@@ -1,5 +1,6 @@
 using Cinderhold.Engine;
 using Cinderhold.Engine.Animation;
+using Cinderhold.Engine.Content;
 using Cinderhold.Engine.UI;
 using Cinderhold.Game.Hero;
 using Cinderhold.Game.Items;
@@ -15,18 +16,18 @@ namespace Cinderhold.Game.Tests.Hero;
 public sealed class HeroWorld : IDisposable
 {
     public readonly HeadlessHost host;
-    public readonly StatType health = Kind("ST_Health", maxValue: null, statAmount: 10, gold: 5);
-    public readonly StatType mana = Kind("ST_Mana", maxValue: null, statAmount: 10, gold: 5);
-    public readonly StatType strength = Kind("ST_Strength");
-    public readonly StatType dexterity = Kind("ST_Dexterity");
-    public readonly StatType oneHand = Kind("ST_OneHand", maxValue: 100);
-    public readonly StatType twoHand = Kind("ST_TwoHand", maxValue: 100);
-    public readonly StatType ranged = Kind("ST_Ranged", maxValue: 100);
-    public readonly StatType magicCircle = Kind("ST_MagicCircle", maxValue: 4, statAmount: 1, gold: 20, fixedPoints: 2);
-    public readonly StatType dragon = Kind("ST_DragonArmor", maxValue: 100);
-    public readonly StatType weaponsArmorKind = Kind("ST_WeaponsArmor");
-    public readonly StatType projectileArmorKind = Kind("ST_ProjectileArmor");
-    public readonly StatType magicArmorKind = Kind("ST_MagicArmor");
+    public StatType health = Kind("ST_Health", maxValue: null, statAmount: 10, gold: 5);
+    public StatType mana = Kind("ST_Mana", maxValue: null, statAmount: 10, gold: 5);
+    public StatType strength = Kind("ST_Strength");
+    public StatType dexterity = Kind("ST_Dexterity");
+    public StatType oneHand = Kind("ST_OneHand", maxValue: 100);
+    public StatType twoHand = Kind("ST_TwoHand", maxValue: 100);
+    public StatType ranged = Kind("ST_Ranged", maxValue: 100);
+    public StatType magicCircle = Kind("ST_MagicCircle", maxValue: 4, statAmount: 1, gold: 20, fixedPoints: 2);
+    public StatType dragon = Kind("ST_DragonArmor", maxValue: 100);
+    public StatType weaponsArmorKind = Kind("ST_WeaponsArmor");
+    public StatType projectileArmorKind = Kind("ST_ProjectileArmor");
+    public StatType magicArmorKind = Kind("ST_MagicArmor");
 
     public readonly SaveGame saveHelper = new() { name = "SaveHelper" };
 
@@ -34,6 +35,7 @@ public sealed class HeroWorld : IDisposable
     {
         host = new HeadlessHost(persistentDataPath, contentPath);
         host.CreateScene("World");
+        if (contentPath is not null) UseContentKinds();
         saves = new SceneObject("SaveManager").AddComponent<SaveManager>();
         var registry = new SceneObject("Constants");
         registry.SetActive(false);
@@ -51,6 +53,25 @@ public sealed class HeroWorld : IDisposable
     }
 
     public readonly SaveManager saves;
+
+    /// <summary>With real content, the stat kinds are the content's own assets, so real items' requirements name them.</summary>
+    private void UseContentKinds()
+    {
+        var assets = runtime.GetSystem<AssetDatabase>();
+        StatType Load(StatType kind) => assets.Load<StatType>(kind.name);
+        health = Load(health);
+        mana = Load(mana);
+        strength = Load(strength);
+        dexterity = Load(dexterity);
+        oneHand = Load(oneHand);
+        twoHand = Load(twoHand);
+        ranged = Load(ranged);
+        magicCircle = Load(magicCircle);
+        dragon = Load(dragon);
+        weaponsArmorKind = Load(weaponsArmorKind);
+        projectileArmorKind = Load(projectileArmorKind);
+        magicArmorKind = Load(magicArmorKind);
+    }
 
     public Runtime runtime => host.Runtime;
 
