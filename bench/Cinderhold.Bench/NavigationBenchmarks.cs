@@ -125,8 +125,8 @@ public class NavigationBenchmarks
         }
         bench.Cleanup();
 
-        output.WriteLine($"part 256 x 256 m, 300 obstacles, cell {data.cellSize} m: {data.nodeCount} nodes, file {file.Length / 1024} KiB");
-        output.WriteLine($"bake {bakeMs:F0} ms; load median {Percentile(loads.ToArray(), 50):F1} ms; data arrays {data.memoryBytes / 1024} KiB (heap growth on load {heap / 1024} KiB, {loaded?.nodeCount} nodes)");
+        output.WriteLine($"part 256 x 256 m, 300 obstacles, cell {data.cellSize} m: {data.polygonCount} polygons, file {file.Length / 1024} KiB");
+        output.WriteLine($"bake {bakeMs:F0} ms; load median {Percentile(loads.ToArray(), 50):F1} ms; data arrays {data.memoryBytes / 1024} KiB (heap growth on load {heap / 1024} KiB, {loaded?.polygonCount} polygons)");
         output.WriteLine($"path query: median {Percentile(paths, 50):F0} us, p99 {Percentile(paths, 99):F0} us ({complete} complete, {partial} partial, {invalid} invalid)");
         output.WriteLine($"sample (4 m): median {Percentile(samples, 50):F1} us, p99 {Percentile(samples, 99):F1} us");
     }

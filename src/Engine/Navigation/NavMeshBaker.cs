@@ -1,24 +1,28 @@
 namespace Cinderhold.Engine.Navigation;
 
 /// <summary>
-/// Bakes <see cref="NavMeshData"/> from a <see cref="NavBakeInput"/>. Per cell, at its centre: every terrain or
+/// Bakes <see cref="NavMeshData"/> from a <see cref="NavBakeInput"/> over a grid of cells. Per cell, at its centre: every terrain or
 /// walkable-box surface not steeper than the slope limit is a candidate; it is kept when no solid (terrain or
 /// walkable box at the centre, an obstacle anywhere over the cell, from its lowest to its highest point) reaches into
 /// the space from one step above it to the walker's height, and it is dropped under another
 /// kept surface less than a step above it (a thin floor on the ground). Neighbouring nodes link when their surfaces
 /// meet within the step height at the shared cell side. Finally nodes whose centre lies closer than the walker's
-/// radius to a side without a link are removed, except at the edges of the baked area, where parts join.
+/// radius to a side without a link are removed, except at the edges of the baked area, where parts join. The grid
+/// is the exact source of the polygons the mesh keeps (<see cref="NavPolygonBuilder"/>).
 /// </summary>
 public static class NavMeshBaker
 {
     /// <summary>Changes whenever the bake's rules change, so old data reads as out of date.</summary>
-    public const int Version = 2;
+    public const int Version = 3;
 
     private const int MaxLayers = 254;
 
     private readonly record struct Candidate(float y, int source, Vector3 point, Vector3 normal);
 
-    public static NavMeshData Bake(NavBakeInput input)
+    public static NavMeshData Bake(NavBakeInput input) => NavPolygonBuilder.Build(BakeGrid(input));
+
+    /// <summary>The cell grid that the polygons of <see cref="Bake"/> are derived from.</summary>
+    internal static NavGrid BakeGrid(NavBakeInput input)
     {
         ArgumentNullException.ThrowIfNull(input);
         if (!(input.cellSize > 0f) || float.IsInfinity(input.cellSize)) throw new ArgumentException("the cell size must be positive");
@@ -90,7 +94,7 @@ public static class NavMeshBaker
                 columnNodes[k * width + i] = nodes;
             }
 
-        NavMeshData linked = Assemble(columnNodes, width, depth, cs, originX, originZ, agent, input.ComputeHash());
+        NavGrid linked = Assemble(columnNodes, width, depth, cs, originX, originZ, agent, input.ComputeHash());
         return Erode(linked, agent.radius);
     }
 
@@ -138,7 +142,7 @@ public static class NavMeshBaker
     }
 
     /// <summary>Packs per-column node lists into data and links neighbours whose surfaces meet within a step.</summary>
-    private static NavMeshData Assemble(List<float[]>?[] columnNodes, int width, int depth, float cs, int originX, int originZ,
+    private static NavGrid Assemble(List<float[]>?[] columnNodes, int width, int depth, float cs, int originX, int originZ,
         NavAgentSettings agent, ulong hash)
     {
         var columnStart = new int[width * depth + 1];
@@ -150,7 +154,7 @@ public static class NavMeshBaker
                 for (int l = 0; l < nodes.Count; l++) nodes[l].CopyTo(corners, (columnStart[c] + l) * 4);
 
         var links = new byte[count * 4];
-        Array.Fill(links, NavMeshData.NoLink);
+        Array.Fill(links, NavGrid.NoLink);
         var best = new int[count * 4];
         ForEachSide(width, depth, (c, dir, nc) =>
         {
@@ -166,18 +170,18 @@ public static class NavMeshBaker
                 if (b >= 0 && best[b * 4 + ((dir + 2) & 3)] == a) links[a * 4 + dir] = (byte)(b - columnStart[nc]);
             }
         });
-        return new NavMeshData(cs, originX, originZ, width, depth, columnStart, corners, links, agent, hash);
+        return new NavGrid(cs, originX, originZ, width, depth, columnStart, corners, links, agent, hash);
     }
 
     /// <summary>The node among [from, to) whose surface meets node a's side best, within the step height; −1 when none.</summary>
     internal static int BestMatch(float[] cornersA, int a, int dir, float[] cornersB, int from, int to, float step)
     {
-        float ha = NavMeshData.EdgeHeight(cornersA, a, dir);
+        float ha = NavGrid.EdgeHeight(cornersA, a, dir);
         int bestNode = -1;
         float bestDiff = float.PositiveInfinity;
         for (int b = from; b < to; b++)
         {
-            float diff = MathF.Abs(NavMeshData.EdgeHeight(cornersB, b, (dir + 2) & 3) - ha);
+            float diff = MathF.Abs(NavGrid.EdgeHeight(cornersB, b, (dir + 2) & 3) - ha);
             if (diff <= step && diff < bestDiff) { bestDiff = diff; bestNode = b; }
         }
         return bestNode;
@@ -191,7 +195,7 @@ public static class NavMeshBaker
             int i = c % width, k = c / width;
             for (int dir = 0; dir < 4; dir++)
             {
-                int ni = i + NavMeshData.DirX[dir], nk = k + NavMeshData.DirZ[dir];
+                int ni = i + NavGrid.DirX[dir], nk = k + NavGrid.DirZ[dir];
                 if (ni >= 0 && nk >= 0 && ni < width && nk < depth) visit(c, dir, nk * width + ni);
             }
         }
@@ -201,7 +205,7 @@ public static class NavMeshBaker
     /// Removes nodes whose centre is closer than <paramref name="radius"/> to a side without a link (walls, ledges,
     /// obstacles). Distances are propagated from each blocked side outward, best first, keeping the nearest side.
     /// </summary>
-    private static NavMeshData Erode(NavMeshData data, float radius)
+    private static NavGrid Erode(NavGrid data, float radius)
     {
         int count = data.nodeCount;
         if (radius <= 0f || count == 0) return data;
@@ -217,10 +221,10 @@ public static class NavMeshBaker
             int i = data.NodeI[n], k = data.NodeK[n];
             for (int dir = 0; dir < 4; dir++)
             {
-                int ni = i + NavMeshData.DirX[dir], nk = k + NavMeshData.DirZ[dir];
+                int ni = i + NavGrid.DirX[dir], nk = k + NavGrid.DirZ[dir];
                 bool border = ni < 0 || nk < 0 || ni >= data.width || nk >= data.depth;
-                if (border || data.Links[n * 4 + dir] != NavMeshData.NoLink) continue;
-                float sx = c.x + NavMeshData.DirX[dir] * cs * 0.5f, sz = c.z + NavMeshData.DirZ[dir] * cs * 0.5f;
+                if (border || data.Links[n * 4 + dir] != NavGrid.NoLink) continue;
+                float sx = c.x + NavGrid.DirX[dir] * cs * 0.5f, sz = c.z + NavGrid.DirZ[dir] * cs * 0.5f;
                 if (cs * 0.5f < dist[n]) { dist[n] = cs * 0.5f; seedX[n] = sx; seedZ[n] = sz; }
             }
             if (dist[n] < float.PositiveInfinity) queue.Enqueue(n, dist[n]);

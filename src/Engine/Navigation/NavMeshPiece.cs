@@ -25,27 +25,30 @@ public sealed class NavMeshPiece
 
     internal int Slot { get; }
 
-    /// <summary>Links across the edge of the piece's grid into a neighbouring piece: key node · 4 + side, value a global node.</summary>
-    internal Dictionary<int, int> Outer { get; } = new();
+    /// <summary>Portals across the edge of the piece's grid into neighbouring pieces, per polygon (null for none); their neighbours are global polygons.</summary>
+    internal NavPortal[]?[] Outer = Array.Empty<NavPortal[]?>();
 
-    /// <summary>Connected-area label per node, shared across joined pieces.</summary>
+    /// <summary>Connected-area label per polygon, shared across joined pieces.</summary>
     internal int[] Area = Array.Empty<int>();
 
     public void Remove() => System.RemoveData(this);
 
-    /// <summary>Search state, one entry per node; the stamp tells which search last wrote an entry.</summary>
+    /// <summary>Search state, one entry per polygon; the stamp tells which search last wrote an entry.</summary>
     internal SearchNode[] Scratch = Array.Empty<SearchNode>();
 
     internal void EnsureScratch()
     {
-        if (Scratch.Length != data.nodeCount) Scratch = new SearchNode[data.nodeCount];
+        if (Scratch.Length != data.polygonCount) Scratch = new SearchNode[data.polygonCount];
     }
 }
 
+/// <summary>A polygon's state in a path search: the cost to reach it, where it was entered and through which portal of its parent.</summary>
 internal struct SearchNode
 {
     public float cost;
     public int parent;
     public int stamp;
     public bool closed;
+    public float x, z;
+    public NavPortal entry;
 }

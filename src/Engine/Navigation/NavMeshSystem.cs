@@ -35,7 +35,7 @@ public sealed partial class NavMeshSystem : EngineSystem
     public NavMeshPiece AddData(NavMeshData data, Scene? scene = null)
     {
         ArgumentNullException.ThrowIfNull(data);
-        if (data.nodeCount > LocalMask) throw new ArgumentException("navigation data has too many nodes for one piece");
+        if (data.polygonCount > LocalMask) throw new ArgumentException("navigation data has too many polygons for one piece");
         int slot = Array.IndexOf(_slots, null);
         if (slot < 0) throw new InvalidOperationException($"at most {MaxSlots} navigation pieces can be present at once");
         var piece = new NavMeshPiece(this, data, scene, slot);
@@ -147,70 +147,135 @@ public sealed partial class NavMeshSystem : EngineSystem
         foreach (NavMeshAgent agent in _agents.ToArray()) agent.DataChanged();
     }
 
-    internal NavMeshPiece PieceOf(int node) => _slots[node >> SlotShift]!;
+    internal NavMeshPiece PieceOf(int polygon) => _slots[polygon >> SlotShift]!;
 
     internal static int Global(NavMeshPiece piece, int local) => (piece.Slot << SlotShift) | local;
 
-    /// <summary>The node across side <paramref name="dir"/> of a node, in its piece or a joined one; −1 when none.</summary>
-    internal int Neighbour(int node, int dir)
+    /// <summary>
+    /// The polygon a walker on world cell (wi, wk) of <paramref name="polygon"/> reaches by stepping across the cell's side
+    /// <paramref name="dir"/>: the same polygon inside it, the neighbour of the portal there, or −1 when no link leads across.
+    /// </summary>
+    internal int CellStep(int polygon, int wi, int wk, int dir)
     {
-        NavMeshPiece piece = _slots[node >> SlotShift]!;
-        int local = node & LocalMask;
-        int m = piece.data.Neighbour(local, dir);
-        if (m >= 0) return (node & ~LocalMask) | m;
-        if (piece.Outer.Count > 0 && piece.Outer.TryGetValue(local * 4 + dir, out int outer)) return outer;
+        NavMeshPiece piece = _slots[polygon >> SlotShift]!;
+        NavMeshData d = piece.data;
+        int local = polygon & LocalMask;
+        ref readonly NavPolygon p = ref d.Polygons[local];
+        int ni = wi + NavMeshData.DirX[dir] - d.originX, nk = wk + NavMeshData.DirZ[dir] - d.originZ;
+        if (ni >= p.i0 && ni < p.i1 && nk >= p.k0 && nk < p.k1) return polygon;
+        int along = dir is 0 or 2 ? nk : ni;
+        for (int j = p.portalStart; j < p.portalStart + p.portalCount; j++)
+        {
+            NavPortal q = d.Portals[j];
+            if (q.side == dir && along >= q.from && along < q.to) return (polygon & ~LocalMask) | q.neighbour;
+        }
+        if (piece.Outer[local] is { } outer)
+            foreach (NavPortal q in outer)
+                if (q.side == dir && along >= q.from && along < q.to) return q.neighbour;
         return -1;
     }
 
-    /// <summary>Links the edge columns of every piece to the columns of neighbouring pieces, then labels connected areas.</summary>
+    /// <summary>Joins the polygons on the edges of every piece to the polygons of neighbouring pieces, then labels connected areas.</summary>
     private void Join()
     {
-        foreach (NavMeshPiece p in _pieces) p.Outer.Clear();
+        foreach (NavMeshPiece p in _pieces) p.Outer = new NavPortal[]?[p.data.polygonCount];
         foreach (NavMeshPiece a in _pieces)
             foreach (NavMeshPiece b in _pieces)
                 if (a != b && MathF.Abs(a.data.cellSize - b.data.cellSize) < 1e-6f) JoinEdges(a, b);
         LabelAreas();
     }
 
+    /// <summary>
+    /// Adds to a's polygons the portals across the edges of its grid into b: a cell of a's edge (outside b's grid)
+    /// leads into the polygon of b's cell beyond it whose surface meets it best within the step height.
+    /// </summary>
     private static void JoinEdges(NavMeshPiece a, NavMeshPiece b)
     {
         NavMeshData da = a.data, db = b.data;
         if (da.originX > db.originX + db.width || db.originX > da.originX + da.width
             || da.originZ > db.originZ + db.depth || db.originZ > da.originZ + da.depth) return;
         float step = MathF.Min(da.agent.stepHeight, db.agent.stepHeight);
-        for (int dir = 0; dir < 4; dir++)
+        var found = new List<NavPortal>();
+        for (int pa = 0; pa < da.polygonCount; pa++)
         {
-            // The edge columns of a on this side.
-            bool alongZ = dir is 0 or 2;
-            int count = alongZ ? da.depth : da.width;
-            for (int j = 0; j < count; j++)
+            NavPolygon p = da.Polygons[pa];
+            found.Clear();
+            for (int dir = 0; dir < 4; dir++)
             {
-                int i = alongZ ? (dir == 0 ? da.width - 1 : 0) : j;
-                int k = alongZ ? j : (dir == 1 ? da.depth - 1 : 0);
-                int wi = da.originX + i, wk = da.originZ + k;
-                if (Inside(db, wi, wk)) continue;
-                int bi = wi + NavMeshData.DirX[dir] - db.originX, bk = wk + NavMeshData.DirZ[dir] - db.originZ;
-                if (bi < 0 || bk < 0 || bi >= db.width || bk >= db.depth) continue;
-                int ca = da.Column(i, k), cb = db.Column(bi, bk);
-                int from = db.ColumnStart[cb], to = db.ColumnStart[cb + 1];
-                if (from == to) continue;
-                for (int n = da.ColumnStart[ca]; n < da.ColumnStart[ca + 1]; n++)
+                bool xSide = dir is 0 or 2;
+                bool onEdge = dir switch { 0 => p.i1 == da.width, 1 => p.k1 == da.depth, 2 => p.i0 == 0, _ => p.k0 == 0 };
+                if (!onEdge) continue;
+                int from = xSide ? p.k0 : p.i0, to = xSide ? p.k1 : p.i1;
+                int runStart = from, runTarget = -1;
+                for (int j = from; j <= to; j++)
                 {
-                    int m = NavMeshBaker.BestMatch(da.Corners, n, dir, db.Corners, from, to, step);
-                    if (m >= 0) a.Outer[n * 4 + dir] = Global(b, m);
+                    int target = -1;
+                    if (j < to)
+                    {
+                        int i = xSide ? (dir == 0 ? p.i1 - 1 : p.i0) : j, k = xSide ? j : (dir == 1 ? p.k1 - 1 : p.k0);
+                        int wi = da.originX + i, wk = da.originZ + k;
+                        int bi = wi + NavMeshData.DirX[dir] - db.originX, bk = wk + NavMeshData.DirZ[dir] - db.originZ;
+                        if (!Inside(db, wi, wk) && db.InGrid(bi, bk)) target = BestMatch(da.EdgeHeight(pa, i, k, dir), b, bi, bk, (dir + 2) & 3, step);
+                    }
+                    if (target == runTarget) continue;
+                    if (runTarget >= 0) found.Add(new NavPortal((byte)dir, runStart, j, runTarget));
+                    runStart = j;
+                    runTarget = target;
                 }
             }
+            if (found.Count > 0) a.Outer[pa] = [.. a.Outer[pa] ?? [], .. found];
         }
+    }
+
+    /// <summary>The global polygon of b's local cell (i, k) whose surface at the middle of the cell's side <paramref name="dir"/> lies nearest to <paramref name="height"/>, within the step; −1 when none.</summary>
+    private static int BestMatch(float height, NavMeshPiece b, int i, int k, int dir, float step)
+    {
+        NavMeshData d = b.data;
+        (int from, int to) = d.TileOf(i, k);
+        int best = -1;
+        float bestDiff = float.PositiveInfinity;
+        for (int t = from; t < to; t++)
+        {
+            int q = d.TilePolygons[t];
+            ref readonly NavPolygon p = ref d.Polygons[q];
+            if (i < p.i0 || i >= p.i1 || k < p.k0 || k >= p.k1) continue;
+            float diff = MathF.Abs(d.EdgeHeight(q, i, k, dir) - height);
+            if (diff <= step && diff < bestDiff) { bestDiff = diff; best = Global(b, q); }
+        }
+        return best;
     }
 
     private static bool Inside(NavMeshData d, int worldI, int worldK)
         => worldI >= d.originX && worldK >= d.originZ && worldI < d.originX + d.width && worldK < d.originZ + d.depth;
 
+    /// <summary>Fills <paramref name="into"/> with the portals of a global polygon (its own, then those into joined pieces) and the global polygons they lead to; returns how many.</summary>
+    internal int Portals(int polygon, Span<(NavPortal portal, int to)> into)
+    {
+        NavMeshPiece piece = _slots[polygon >> SlotShift]!;
+        NavMeshData d = piece.data;
+        int local = polygon & LocalMask, count = 0;
+        ref readonly NavPolygon p = ref d.Polygons[local];
+        for (int j = p.portalStart; j < p.portalStart + p.portalCount && count < into.Length; j++)
+            into[count++] = (d.Portals[j], (polygon & ~LocalMask) | d.Portals[j].neighbour);
+        if (piece.Outer[local] is { } outer)
+            foreach (NavPortal q in outer)
+                if (count < into.Length) into[count++] = (q, q.neighbour);
+        return count;
+    }
+
+    /// <summary>How many portals a global polygon has, its own and into joined pieces.</summary>
+    internal int PortalCount(int polygon)
+    {
+        NavMeshPiece piece = _slots[polygon >> SlotShift]!;
+        int local = polygon & LocalMask;
+        return piece.data.Polygons[local].portalCount + (piece.Outer[local]?.Length ?? 0);
+    }
+
     private void LabelAreas()
     {
         foreach (NavMeshPiece p in _pieces)
         {
-            p.Area = new int[p.data.nodeCount];
+            p.Area = new int[p.data.polygonCount];
             p.EnsureScratch();
         }
         int label = 0;
@@ -223,17 +288,19 @@ public sealed partial class NavMeshSystem : EngineSystem
                 p.Area[n] = label;
                 stack.Push(Global(p, n));
                 while (stack.TryPop(out int g))
-                    for (int dir = 0; dir < 4; dir++)
+                {
+                    var into = new (NavPortal, int)[PortalCount(g)];
+                    Portals(g, into);
+                    foreach ((_, int m) in into)
                     {
-                        int m = Neighbour(g, dir);
-                        if (m < 0) continue;
                         NavMeshPiece q = PieceOf(m);
                         if (q.Area[m & LocalMask] != 0) continue;
                         q.Area[m & LocalMask] = label;
                         stack.Push(m);
                     }
+                }
             }
     }
 
-    internal int AreaOf(int node) => PieceOf(node).Area[node & LocalMask];
+    internal int AreaOf(int polygon) => PieceOf(polygon).Area[polygon & LocalMask];
 }

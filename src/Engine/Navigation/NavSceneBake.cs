@@ -70,7 +70,7 @@ public static class NavSceneBake
                 continue;
             }
             NavMeshData data = NavMeshBaker.Bake(input);
-            lines.Add($"{name}: {data.nodeCount} nodes on {data.width} × {data.depth} cells, wrote {NavContent.Write(contentPath, name, data)}");
+            lines.Add($"{name}: {data.polygonCount} polygons on {data.width} × {data.depth} cells, wrote {NavContent.Write(contentPath, name, data)}");
         }
         return lines;
     }

@@ -57,24 +57,35 @@ public sealed class NavDataTests : IDisposable
         Assert.Equal(NavMeshFile.Write(baked), NavMeshFile.Write(read));
     }
 
+    // The header: magic, version (4), hash (8), body length (16), compressed length (20). The body: settings, then grid
+    // width (28) and depth (32), counts, the polygons (the first one's height at 57) and at its very end the last
+    // portal's neighbour.
     public static TheoryData<string, Func<byte[], byte[]>> Corruptions => new()
     {
         { "truncated", b => b[..^3] },
         { "longer", b => [.. b, 0] },
         { "not navigation data", b => { b[0] = (byte)'X'; return b; } },
         { "a newer format", b => { b[4] = 9; return b; } },
-        { "a link to a missing node", b => { b[^1] = 7; return b; } },
-        { "a height that is not a number", b => { BitConverter.GetBytes(float.NaN).CopyTo(b, b.Length - 4 * BakedNodes(b) - 4); return b; } },
-        { "a huge grid", b => { BitConverter.GetBytes(1 << 20).CopyTo(b, 44); BitConverter.GetBytes(1 << 20).CopyTo(b, 48); return b; } },
+        { "a damaged compressed body", b => { b[NavMeshFile.HeaderSize + 6] ^= 0x5A; return b; } },
+        { "a body longer than the header says", b => { BitConverter.GetBytes(BitConverter.ToInt32(b, 16) - 1).CopyTo(b, 16); return b; } },
+        { "a link to a missing polygon", b => Repack(b, body => BitConverter.GetBytes(999).CopyTo(body, body.Length - 4)) },
+        { "a height that is not a number", b => Repack(b, body => BitConverter.GetBytes(float.NaN).CopyTo(body, 57)) },
+        { "a huge grid", b => Repack(b, body => { BitConverter.GetBytes(1 << 20).CopyTo(body, 28); BitConverter.GetBytes(1 << 20).CopyTo(body, 32); }) },
     };
 
-    private static int BakedNodes(byte[] file) => BitConverter.ToInt32(file, 52);
+    private static byte[] Repack(byte[] file, Action<byte[]> change)
+    {
+        byte[] body = NavMeshFile.Unpack(file);
+        change(body);
+        return NavMeshFile.Pack(body, BitConverter.ToUInt64(file, 8));
+    }
 
     [Theory]
     [MemberData(nameof(Corruptions))]
     public void AFileThatDoesNotFitIsAnErrorOfThatLoad(string what, Func<byte[], byte[]> corrupt)
     {
-        byte[] good = NavMeshFile.Write(West());
+        // A floor with a bridge over it and a block on it: polygons with portals.
+        byte[] good = NavMeshFile.Write(Bake(new[] { Floor(0f, 0f, 12f, 8f), Floor(4f, -2f, 6f, 10f, top: 3f) }, new[] { Block(8f, 2f, 9f, 6f) }));
         Assert.Throws<NavMeshFileException>(() => NavMeshFile.Read(corrupt((byte[])good.Clone())));
 
         File.WriteAllBytes(Path.Combine(_content, "scenes", "P_Bad.nav"), corrupt((byte[])good.Clone()));

@@ -1,0 +1,248 @@
+namespace Cinderhold.Engine.Navigation;
+
+public sealed partial class NavMeshSystem
+{
+    private readonly PriorityQueue<int, float> _open = new();
+    private readonly List<int> _corridor = new();
+    private readonly List<NavPortal> _entries = new();
+    private readonly List<(float x, float z)> _lefts = new();
+    private readonly List<(float x, float z)> _rights = new();
+    private readonly List<int> _cornerNodes = new();
+    private (NavPortal portal, int to)[] _portalBuffer = new (NavPortal, int)[32];
+    private int _searchStamp;
+
+    /// <summary>
+    /// A* over the polygons from start to goal: a polygon is reached at the middle of the portal it is entered by, and
+    /// the estimate is the straight distance from there to the target. Fills <see cref="_corridor"/> start first, and
+    /// <see cref="_entries"/> with the portal of the previous polygon each one is entered by. When the goal is not
+    /// reached, the corridor leads to the polygon that came nearest to the target.
+    /// </summary>
+    private bool Search(int start, Vector3 from, int goal, Vector3 to)
+    {
+        _corridor.Clear();
+        _entries.Clear();
+        if (++_searchStamp == int.MaxValue)
+        {
+            foreach (NavMeshPiece p in _pieces) Array.Clear(p.Scratch);
+            _searchStamp = 1;
+        }
+        int stamp = _searchStamp;
+        _open.Clear();
+        ref SearchNode first = ref Touch(start, stamp);
+        first.cost = 0f;
+        first.x = from.x;
+        first.z = from.z;
+        _open.Enqueue(start, Distance(from.x, from.z, to));
+        int closest = start;
+        float closestH = float.PositiveInfinity;
+        bool found = false;
+        while (_open.TryDequeue(out int node, out _))
+        {
+            ref SearchNode here = ref Touch(node, stamp);
+            if (here.closed) continue;
+            here.closed = true;
+            if (node == goal) { found = true; break; }
+            float h = Distance(here.x, here.z, to);
+            if (h < closestH) { closestH = h; closest = node; }
+            int count = PortalCount(node);
+            if (count > _portalBuffer.Length) _portalBuffer = new (NavPortal, int)[count * 2];
+            Portals(node, _portalBuffer);
+            for (int j = 0; j < count; j++)
+            {
+                (NavPortal portal, int m) = _portalBuffer[j];
+                ref SearchNode there = ref Touch(m, stamp);
+                if (there.closed) continue;
+                PortalEnds(node, portal, 0f, out var left, out var right);
+                float mx = (left.x + right.x) * 0.5f, mz = (left.z + right.z) * 0.5f;
+                float ng = here.cost + MathF.Sqrt((mx - here.x) * (mx - here.x) + (mz - here.z) * (mz - here.z));
+                float estimate = Distance(mx, mz, to);
+                // Into the goal the rest of the way is known.
+                if (m == goal) { ng += estimate; estimate = 0f; }
+                if (ng >= there.cost) continue;
+                there.cost = ng;
+                there.parent = node;
+                there.x = mx;
+                there.z = mz;
+                there.entry = portal;
+                // A hair of extra weight on the estimate breaks ties toward the goal.
+                _open.Enqueue(m, ng + estimate * 1.0001f);
+            }
+        }
+        for (int n = found ? goal : closest; n >= 0; n = PieceOf(n).Scratch[n & LocalMask].parent)
+        {
+            _corridor.Add(n);
+            _entries.Add(PieceOf(n).Scratch[n & LocalMask].entry);
+        }
+        _corridor.Reverse();
+        _entries.Reverse();
+        return found;
+    }
+
+    private static float Distance(float x, float z, Vector3 to) => MathF.Sqrt((to.x - x) * (to.x - x) + (to.z - z) * (to.z - z));
+
+    private ref SearchNode Touch(int polygon, int stamp)
+    {
+        ref SearchNode s = ref PieceOf(polygon).Scratch[polygon & LocalMask];
+        if (s.stamp != stamp) s = new SearchNode { stamp = stamp, cost = float.PositiveInfinity, parent = -1 };
+        return ref s;
+    }
+
+    /// <summary>
+    /// The ends of a portal of a polygon on the ground plane, seen from inside it: left and right of the way across,
+    /// each moved <paramref name="inset"/> toward the other (at most a quarter of the portal's length).
+    /// </summary>
+    private void PortalEnds(int polygon, NavPortal q, float inset, out (float x, float z) left, out (float x, float z) right)
+    {
+        NavMeshData d = PieceOf(polygon).data;
+        ref readonly NavPolygon p = ref d.Polygons[polygon & LocalMask];
+        float cs = d.cellSize;
+        float e = MathF.Min(inset, (q.to - q.from) * cs * 0.25f);
+        bool xSide = q.side is 0 or 2;
+        float line = q.side switch
+        {
+            0 => (d.originX + p.i1) * cs,
+            1 => (d.originZ + p.k1) * cs,
+            2 => (d.originX + p.i0) * cs,
+            _ => (d.originZ + p.k0) * cs,
+        };
+        int origin = xSide ? d.originZ : d.originX;
+        float low = (origin + q.from) * cs + e, high = (origin + q.to) * cs - e;
+        (float, float) Point(float along) => xSide ? (line, along) : (along, line);
+        // Facing +x the left hand is toward +z; facing +z it is toward −x.
+        bool lowIsLeft = q.side is 1 or 2;
+        left = Point(lowIsLeft ? low : high);
+        right = Point(lowIsLeft ? high : low);
+    }
+
+    /// <summary>
+    /// Pulls the path tight through the portals of <see cref="_corridor"/>: the funnel from the last corner widens and
+    /// narrows portal by portal, and where one side crosses the other, that side's end becomes the next corner. Portal
+    /// ends are kept a hair inside, so that no corner or segment runs exactly through the mesh's outer corners.
+    /// </summary>
+    private void Funnel(Vector3 start, Vector3 end, int endNode, List<Vector3> corners)
+    {
+        corners.Clear();
+        corners.Add(start);
+        _cornerNodes.Clear();
+        _cornerNodes.Add(_corridor[0]);
+        _lefts.Clear();
+        _rights.Clear();
+        _lefts.Add((start.x, start.z));
+        _rights.Add((start.x, start.z));
+        for (int j = 1; j < _corridor.Count; j++)
+        {
+            float inset = PieceOf(_corridor[j - 1]).data.cellSize * 0.02f;
+            PortalEnds(_corridor[j - 1], _entries[j], inset, out var l, out var r);
+            _lefts.Add(l);
+            _rights.Add(r);
+        }
+        _lefts.Add((end.x, end.z));
+        _rights.Add((end.x, end.z));
+
+        int count = _lefts.Count;
+        (float x, float z) apex = _lefts[0], left = apex, right = apex;
+        int leftIndex = 0, rightIndex = 0;
+        for (int j = 1; j < count; j++)
+        {
+            (float x, float z) l = _lefts[j], r = _rights[j];
+            if (Cross(apex, right, r) >= 0f)
+            {
+                if (apex == right || Cross(apex, left, r) < 0f)
+                {
+                    right = r;
+                    rightIndex = j;
+                }
+                else
+                {
+                    // The right side crossed the left: the left end is a corner.
+                    AddCorner(corners, left, leftIndex);
+                    apex = right = left;
+                    j = rightIndex = leftIndex;
+                    continue;
+                }
+            }
+            if (Cross(apex, left, l) <= 0f)
+            {
+                if (apex == left || Cross(apex, right, l) > 0f)
+                {
+                    left = l;
+                    leftIndex = j;
+                }
+                else
+                {
+                    AddCorner(corners, right, rightIndex);
+                    apex = left = right;
+                    j = leftIndex = rightIndex;
+                }
+            }
+        }
+        if (corners[^1] != end)
+        {
+            corners.Add(end);
+            _cornerNodes.Add(endNode);
+        }
+        // A corner the line from the one before reaches past is not needed (the funnel keeps a hair from every edge,
+        // so it may turn twice where the mesh steps by a cell).
+        for (int j = 0; j + 2 < corners.Count; j++)
+            while (j + 2 < corners.Count && Walkable(corners[j], _cornerNodes[j], corners[j + 2], _cornerNodes[j + 2]))
+            {
+                corners.RemoveAt(j + 1);
+                _cornerNodes.RemoveAt(j + 1);
+            }
+    }
+
+    /// <summary>The turn from a → b to a → c on the ground plane: positive when c lies left of the line.</summary>
+    private static float Cross((float x, float z) a, (float x, float z) b, (float x, float z) c)
+        => (b.x - a.x) * (c.z - a.z) - (b.z - a.z) * (c.x - a.x);
+
+    /// <summary>
+    /// A corner at the end of portal <paramref name="index"/>, on the surface. It is kept off the portal's line, a hair
+    /// into the polygon before or after it (a point on a cell side belongs to the cell beyond it, so a corner on the line
+    /// could belong to a polygon the path does not reach it through): into the one whose side runs on past the corner,
+    /// where a path that follows the mesh's edge comes from or goes on, unless the line from the previous corner only
+    /// reaches the other.
+    /// </summary>
+    private void AddCorner(List<Vector3> corners, (float x, float z) at, int index)
+    {
+        // The start and the end are corners of their own.
+        if (index <= 0 || index >= _corridor.Count) return;
+        int before = _corridor[index - 1], after = _corridor[index];
+        NavPortal portal = _entries[index];
+        NavMeshData d = PieceOf(before).data;
+        float e = d.cellSize * 0.01f;
+        float nx = NavMeshData.DirX[portal.side] * e, nz = NavMeshData.DirZ[portal.side] * e;
+        bool xSide = portal.side is 0 or 2;
+        float along = xSide ? at.z : at.x;
+        bool highEnd = along > ((xSide ? d.originZ : d.originX) + (portal.from + portal.to) * 0.5f) * d.cellSize;
+        bool intoAfter = RunsOn(after, xSide, along, highEnd) && !RunsOn(before, xSide, along, highEnd);
+        Vector3 last = corners[^1];
+        int lastNode = _cornerNodes[^1];
+        int node = intoAfter ? after : before;
+        Vector3 corner = Pushed(at, node, intoAfter ? 1f : -1f, nx, nz);
+        if (!Walkable(last, lastNode, corner, node))
+        {
+            int other = intoAfter ? before : after;
+            Vector3 alternative = Pushed(at, other, intoAfter ? -1f : 1f, nx, nz);
+            if (Walkable(last, lastNode, alternative, other)) { corner = alternative; node = other; }
+        }
+        if (corner == last) return;
+        corners.Add(corner);
+        _cornerNodes.Add(node);
+    }
+
+    private Vector3 Pushed((float x, float z) at, int polygon, float sign, float nx, float nz)
+    {
+        float x = at.x + sign * nx, z = at.z + sign * nz;
+        return new Vector3(x, HeightOf(polygon, x, z), z);
+    }
+
+    /// <summary>Whether a polygon's side along the portal's line reaches past <paramref name="along"/> toward the portal's high (or low) end.</summary>
+    private bool RunsOn(int polygon, bool xSide, float along, bool highEnd)
+    {
+        NavMeshData d = PieceOf(polygon).data;
+        ref readonly NavPolygon p = ref d.Polygons[polygon & LocalMask];
+        float low = ((xSide ? d.originZ + p.k0 : d.originX + p.i0)) * d.cellSize, high = ((xSide ? d.originZ + p.k1 : d.originX + p.i1)) * d.cellSize;
+        float margin = d.cellSize * 0.1f;
+        return highEnd ? high > along + margin : low < along - margin;
+    }
+}
