@@ -2,10 +2,6 @@ namespace Cinderhold.Engine.Animation;
 
 public sealed partial class Animator
 {
-    private Component[] _components = Array.Empty<Component>();
-    private IAnimatorMoveHandler[] _moveHandlers = Array.Empty<IAnimatorMoveHandler>();
-    private IAnimatorIKHandler[] _ikHandlers = Array.Empty<IAnimatorIKHandler>();
-    private int _componentsVersion = -1;
     private readonly HashSet<string> _eventsWithoutReceiver = new();
     private readonly List<AnimationEvent> _dispatchBuffer = new();
 
@@ -13,23 +9,11 @@ public sealed partial class Animator
     private float _lookAtWeight, _lookAtBody, _lookAtHead, _lookAtClamp;
     private Vector3 _lookAtPosition;
 
-    /// <summary>The object's components and its callback handlers, collected again only when components come or go.</summary>
-    private void CollectComponents()
-    {
-        SceneObject owner = sceneObject;
-        if (_componentsVersion == owner.componentsVersion) return;
-        _componentsVersion = owner.componentsVersion;
-        _components = owner.Components.ToArray();
-        _moveHandlers = _components.OfType<IAnimatorMoveHandler>().ToArray();
-        _ikHandlers = _components.OfType<IAnimatorIKHandler>().ToArray();
-    }
-
     /// <summary>Hands the update's root motion to the object's handlers, or applies it when <see cref="applyRootMotion"/> and none handles it.</summary>
     internal void DeliverRootMotion()
     {
-        CollectComponents();
         bool handled = false;
-        foreach (IAnimatorMoveHandler h in _moveHandlers)
+        foreach (IAnimatorMoveHandler h in sceneObject.ComponentsImplementing<IAnimatorMoveHandler>())
         {
             var c = (Component)h;
             if (!c.isActiveAndEnabled) continue;
@@ -45,7 +29,7 @@ public sealed partial class Animator
         if (_model is null) return;
         _lookAtWeight = 0f;
         bool anyPass = false;
-        CollectComponents();
+        IAnimatorIKHandler[] handlers = sceneObject.ComponentsImplementing<IAnimatorIKHandler>();
         _inIkPass = true;
         try
         {
@@ -53,7 +37,7 @@ public sealed partial class Animator
             {
                 if (!_layers[l].Model.IkPass) continue;
                 anyPass = true;
-                foreach (IAnimatorIKHandler h in _ikHandlers)
+                foreach (IAnimatorIKHandler h in handlers)
                 {
                     var c = (Component)h;
                     if (!c.isActiveAndEnabled) continue;
@@ -112,8 +96,7 @@ public sealed partial class Animator
         _dispatchBuffer.Clear();
         _dispatchBuffer.AddRange(_firedEvents);
         _firedEvents.Clear();
-        CollectComponents();
-        Component[] receivers = _components;
+        Component[] receivers = sceneObject.ComponentsImplementing<Component>();
         _dispatching = true;
         try
         {

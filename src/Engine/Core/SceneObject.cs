@@ -4,7 +4,7 @@ namespace Cinderhold.Engine;
 /// An object in a scene: a name, a tag, a layer (0-31), an active flag, a <see cref="Transform"/> and components.
 /// Objects outside every scene (templates) are never active in the hierarchy and get no callbacks.
 /// </summary>
-public sealed class SceneObject : EngineObject
+public sealed partial class SceneObject : EngineObject
 {
     private readonly List<Component> _components = new();
     private string _tag = "Untagged";
@@ -13,7 +13,7 @@ public sealed class SceneObject : EngineObject
     internal Scene? scene;
     internal Runtime? owningRuntime;
 
-    /// <summary>Changes whenever a component is attached or detached, so modules can cache per-object lookups.</summary>
+    /// <summary>Changes whenever a component is attached or detached; <see cref="ComponentsImplementing{T}"/> and modules key their caches by it.</summary>
     internal int componentsVersion;
 
     public SceneObject(string name = "Object") : this(name, Runtime.CurrentOrNull) { }

@@ -20,8 +20,6 @@ public sealed class ParticleSystem : Component
     private float _emitCarry;
     private bool _emitting;
     private bool _playing;
-    internal int handlerComponentCount = -1;
-    internal IParticleCollisionHandler[] collisionHandlers = Array.Empty<IParticleCollisionHandler>();
 
     /// <summary>Seconds into the current cycle.</summary>
     public float time { get; private set; }

@@ -58,15 +58,10 @@ public sealed class ParticleSystemManager : EngineSystem
 
     private void Deliver(ParticleSystem ps, HashSet<SceneObject> hits)
     {
-        SceneObject obj = ps.sceneObject;
-        if (ps.handlerComponentCount != obj.Components.Count)
-        {
-            ps.collisionHandlers = obj.GetComponents<IParticleCollisionHandler>();
-            ps.handlerComponentCount = obj.Components.Count;
-        }
+        IParticleCollisionHandler[] handlers = ps.sceneObject.ComponentsImplementing<IParticleCollisionHandler>();
         // Hits in creation order of the objects hit, so delivery is the same on every run.
         foreach (SceneObject other in hits.OrderBy(o => o.transform.serial))
-            foreach (IParticleCollisionHandler h in ps.collisionHandlers)
+            foreach (IParticleCollisionHandler h in handlers)
                 if (h is Component c && c.isActiveAndEnabled)
                     Runtime.Lifecycle.Invoke(c, x => ((IParticleCollisionHandler)x).OnParticleCollision(other), "OnParticleCollision");
     }

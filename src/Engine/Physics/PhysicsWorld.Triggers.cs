@@ -5,7 +5,6 @@ public sealed partial class PhysicsWorld
     private Dictionary<ulong, TriggerPair> _pairs = new();
     private Dictionary<ulong, TriggerPair> _nextPairs = new();
     private readonly List<Collider> _triggerCandidates = new();
-    private readonly Dictionary<SceneObject, TriggerHandlers> _handlers = new();
     private List<(TriggerEvent Kind, TriggerPair Pair)> _events = new();
     private readonly List<ulong> _sorted = new();
     private readonly List<ulong> _sortedPrevious = new();
@@ -128,37 +127,32 @@ public sealed partial class PhysicsWorld
         _delivering.Clear();
     }
 
-    private void Deliver(TriggerEvent kind, Collider self, Collider other)
+    private static void Deliver(TriggerEvent kind, Collider self, Collider other)
     {
         if (self.destroyRequested || self.sceneObject.destroyRequested) return;
-        TriggerHandlers h = TriggerHandlers.For(self.sceneObject, _handlers);
-        Component[] targets = kind switch { TriggerEvent.Enter => h.enter, TriggerEvent.Stay => h.stay, _ => h.exit };
-        foreach (Component c in targets)
+        SceneObject obj = self.sceneObject;
+        switch (kind)
         {
-            if (!c.isActiveAndEnabled) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case TriggerEvent.Enter: ((ITriggerEnterHandler)c).OnTriggerEnter(other); break;
-                    case TriggerEvent.Stay: ((ITriggerStayHandler)c).OnTriggerStay(other); break;
-                    default: ((ITriggerExitHandler)c).OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception ex)
-            {
-                Lifecycle.ReportException(c, "OnTrigger" + kind, ex);
-            }
+            case TriggerEvent.Enter: Call<ITriggerEnterHandler>(obj, other, static (h, o) => h.OnTriggerEnter(o), "OnTriggerEnter"); break;
+            case TriggerEvent.Stay: Call<ITriggerStayHandler>(obj, other, static (h, o) => h.OnTriggerStay(o), "OnTriggerStay"); break;
+            default: Call<ITriggerExitHandler>(obj, other, static (h, o) => h.OnTriggerExit(o), "OnTriggerExit"); break;
         }
     }
 
-    /// <summary>Forgets the handler lists of objects that are gone (called once a frame).</summary>
-    protected internal override void OnEndOfFrame()
+    private static void Call<T>(SceneObject obj, Collider other, Action<T, Collider> call, string what) where T : class
     {
-        if (_handlers.Count == 0) return;
-        List<SceneObject>? gone = null;
-        foreach (SceneObject o in _handlers.Keys)
-            if (o.destroyed) (gone ??= new List<SceneObject>()).Add(o);
-        if (gone is not null) foreach (SceneObject o in gone) _handlers.Remove(o);
+        foreach (T handler in obj.ComponentsImplementing<T>())
+        {
+            var c = (Component)(object)handler;
+            if (!c.isActiveAndEnabled) continue;
+            try
+            {
+                call(handler, other);
+            }
+            catch (Exception ex)
+            {
+                Lifecycle.ReportException(c, what, ex);
+            }
+        }
     }
 }

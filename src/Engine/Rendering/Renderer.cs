@@ -35,9 +35,6 @@ public abstract class Renderer : Component
     public bool visibleToMainCamera { get; internal set; }
 
     internal bool pendingInvisible;
-    internal int handlerComponentCount = -1;
-    internal IBecameVisibleHandler[] visibleHandlers = Array.Empty<IBecameVisibleHandler>();
-    internal IBecameInvisibleHandler[] invisibleHandlers = Array.Empty<IBecameInvisibleHandler>();
 
     private uint _boundsVersion = uint.MaxValue;
     private int _boundsMeshVersion = -1;

@@ -158,20 +158,14 @@ public sealed class RenderingSystem : EngineSystem
     private void Deliver(Renderer r, bool visible)
     {
         SceneObject obj = r.sceneObject;
-        if (r.handlerComponentCount != obj.Components.Count)
-        {
-            r.visibleHandlers = obj.GetComponents<IBecameVisibleHandler>();
-            r.invisibleHandlers = obj.GetComponents<IBecameInvisibleHandler>();
-            r.handlerComponentCount = obj.Components.Count;
-        }
         if (visible)
         {
-            foreach (IBecameVisibleHandler h in r.visibleHandlers)
+            foreach (IBecameVisibleHandler h in obj.ComponentsImplementing<IBecameVisibleHandler>())
                 if (h is Component c && c.isActiveAndEnabled) Runtime.Lifecycle.Invoke(c, x => ((IBecameVisibleHandler)x).OnBecameVisible(), "OnBecameVisible");
         }
         else
         {
-            foreach (IBecameInvisibleHandler h in r.invisibleHandlers)
+            foreach (IBecameInvisibleHandler h in obj.ComponentsImplementing<IBecameInvisibleHandler>())
                 if (h is Component c && c.isActiveAndEnabled) Runtime.Lifecycle.Invoke(c, x => ((IBecameInvisibleHandler)x).OnBecameInvisible(), "OnBecameInvisible");
         }
     }

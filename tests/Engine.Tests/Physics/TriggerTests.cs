@@ -134,6 +134,36 @@ public class TriggerTests
         Assert.Contains(host.Runtime.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("OnTriggerEnter of volume (Throwing)"));
     }
 
+    /// <summary>In its first frame callback, destroys a component of its object and adds a trigger handler there.</summary>
+    private sealed class SwapInHandler : Component
+    {
+        public Component? replaced;
+
+        protected override void Update()
+        {
+            if (replaced is null) return;
+            Destroy(replaced);
+            replaced = null;
+            sceneObject.AddComponent<TriggerLog>();
+        }
+    }
+
+    [Fact]
+    public void AHandlerAddedInTheFrameAnotherComponentIsDestroyedHearsTheNextStep()
+    {
+        using HeadlessHost host = Host();
+        BoxCollider volume = Build.Box("volume", Vector3.zero, Vector3.one * 2f, trigger: true);
+        Build.Body(Build.Sphere("walker", Vector3.zero, 0.5f));
+        Assert.Empty(StepAndTake(host)); // no handler yet: the volume's handler list is collected empty
+
+        // The component count is the same after the frame: one removed, one added.
+        volume.sceneObject.AddComponent<SwapInHandler>().replaced = volume.sceneObject.AddComponent<MeshFilterStandIn>();
+        StepAndTake(host);
+        Assert.Equal(new[] { "volume>Stay(walker)" }, StepAndTake(host));
+    }
+
+    private sealed class MeshFilterStandIn : Component { }
+
     [Fact]
     public void ABeforeFirstFrameCallComesBeforeTheFirstTriggerCall()
     {
