@@ -1,6 +1,9 @@
 namespace Cinderhold.Engine;
 
-/// <summary>Deferred and delayed destruction: objects are removed at the end of the frame in which they are destroyed.</summary>
+/// <summary>
+/// Deferred and delayed destruction: a destroyed object, its components and its descendants test as absent from the
+/// request on; they are removed (disabled, destroyed callbacks, taken out of the scene) at the end of that frame.
+/// </summary>
 internal sealed class Destroyer
 {
     private readonly Runtime _runtime;
@@ -21,6 +24,11 @@ internal sealed class Destroyer
         {
             // A destroyed component stops receiving callbacks at once.
             if (c.enabledCallbackDone) _runtime.Lifecycle.CallDisable(c);
+        }
+        else if (obj is SceneObject so)
+        {
+            // Its components and descendants are gone for every owner check at once; removal waits for the frame's end.
+            MarkSubtree(so);
         }
         _pending.Add(obj);
     }
@@ -83,6 +91,13 @@ internal sealed class Destroyer
             o.destroyed = true;
             o.scene = null;
         }
+    }
+
+    private static void MarkSubtree(SceneObject obj)
+    {
+        obj.destroyRequested = true;
+        foreach (Component c in obj.Components) c.destroyRequested = true;
+        foreach (Transform child in obj.transform.children) MarkSubtree(child.sceneObject);
     }
 
     private static void Collect(SceneObject obj, List<SceneObject> into)

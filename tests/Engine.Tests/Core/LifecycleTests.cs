@@ -118,6 +118,78 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void ADestroyedObjectsComponentsAndChildrenAreAbsentAtOnce()
+    {
+        using var host = new HeadlessHost();
+        host.CreateScene();
+        var root = new SceneObject("root");
+        var rec = root.AddComponent<Recorder>();
+        var child = new SceneObject("child");
+        child.transform.SetParent(root.transform);
+        var childRec = child.AddComponent<Recorder>();
+        host.Step();
+
+        EngineObject.Destroy(root);
+        Assert.Equal(new[] { false, false, false, false, false }, new EngineObject[] { root, rec, root.transform, child, childRec }.Select(EngineObject.IsAlive));
+        Assert.Same(root, host.Runtime.Scenes.activeScene!.rootObjects.Single()); // removed at the end of the frame
+        host.Step();
+        Assert.Empty(host.Runtime.Scenes.activeScene!.rootObjects);
+    }
+
+    /// <summary>Runs a routine and an awaited delay; destroys its own object from its frame callback when told.</summary>
+    private sealed class Owner : Component
+    {
+        public readonly List<string> Log = new();
+        public bool destroyInUpdate;
+
+        protected override void Update()
+        {
+            if (destroyInUpdate) Destroy(sceneObject);
+        }
+
+        public IEnumerator<object?> Ticks()
+        {
+            while (true)
+            {
+                Log.Add($"tick@{runtime.Time.frameCount}");
+                yield return null;
+            }
+        }
+
+        public async Task ResumesNextFrame()
+        {
+            await Delay.NextFrame(this);
+            Log.Add("resumed");
+        }
+    }
+
+    [Fact]
+    public void EveryOwnerCheckSeesADestroyInTheSameFrame()
+    {
+        using var host = new HeadlessHost();
+        host.CreateScene();
+        var b = new SceneObject("b").AddComponent<Owner>();
+        var c = new SceneObject("c").AddComponent<Owner>();
+        var d = new SceneObject("d").AddComponent<Owner>();
+        host.Step();
+
+        // A handler that destroys another handler's object: the second handler is skipped in the same raise.
+        var evt = new GameEvent();
+        evt.Subscribe(c, () => EngineObject.Destroy(d.sceneObject));
+        evt.Subscribe(d, () => d.Log.Add("handled"));
+        evt.Raise();
+        Assert.Empty(d.Log);
+
+        // A routine and an awaited delay whose object is destroyed in its own frame callback stop in that frame.
+        b.StartRoutine(b.Ticks());
+        Task dropped = b.ResumesNextFrame();
+        b.destroyInUpdate = true;
+        host.Step();
+        Assert.Equal(new[] { "tick@1" }, b.Log);
+        Assert.False(dropped.IsCompleted);
+    }
+
+    [Fact]
     public void DestroyAfterDelayWaitsGameTime()
     {
         using var host = new HeadlessHost();
