@@ -146,13 +146,8 @@ public sealed class Runtime : IDisposable
         Phase = FramePhase.PhysicsStep;
         time.physicsAccumulator += time.frameDelta;
         int steps = 0;
-        while (time.fixedDeltaTime > 0f && time.physicsAccumulator >= time.fixedDeltaTime - 1e-7)
+        while (time.fixedDeltaTime > 0f && time.physicsAccumulator >= time.fixedDeltaTime - 1e-7 && steps < TimeState.MaxPhysicsStepsPerFrame)
         {
-            if (steps == TimeState.MaxPhysicsStepsPerFrame)
-            {
-                time.physicsAccumulator = 0;
-                break;
-            }
             time.physicsAccumulator -= time.fixedDeltaTime;
             time.fixedTime += time.fixedDeltaTime;
             time.inPhysicsStep = true;

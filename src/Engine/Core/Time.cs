@@ -30,8 +30,12 @@ public sealed class TimeState
     /// <summary>The longest frame the game simulates; longer real gaps are clamped.</summary>
     public const float MaxFrameDelta = 1f / 3f;
 
-    /// <summary>At most this many physics steps run in one frame; the remainder of the accumulator is dropped.</summary>
-    public const int MaxPhysicsStepsPerFrame = 8;
+    /// <summary>
+    /// At most this many physics steps run in one frame: enough for the longest frame at the default step (1/3 s of
+    /// 0.02 s steps, 16.7, plus the part of a step carried from the frame before). Game time beyond them (a raised
+    /// time scale, a smaller step) is never dropped: it is carried to the next frames, which catch up.
+    /// </summary>
+    public const int MaxPhysicsStepsPerFrame = 17;
 
     public float fixedDeltaTime = 0.02f;
     private float _timeScale = 1f;

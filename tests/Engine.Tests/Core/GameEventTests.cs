@@ -47,4 +47,27 @@ public class GameEventTests
         Assert.Equal(new[] { "after" }, seen);
         Assert.Throws<InvalidOperationException>(() => e.Raise(0));
     }
+
+    [Fact]
+    public void SubscriptionsOfDestroyedOwnersAreReleased()
+    {
+        using var host = new HeadlessHost();
+        host.CreateScene();
+        var e = new GameEvent();
+        int calls = 0;
+        for (int round = 0; round < 10; round++)
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                var owner = new SceneObject($"part{round}.{i}").AddComponent<Recorder>();
+                e.Subscribe(owner, () => calls++);
+                EngineObject.Destroy(owner.sceneObject);
+            }
+            host.Step(); // the part unloads; the event lives on
+        }
+        Assert.InRange(e.EntryCount, 0, 200); // never raised: subscribing drops what was destroyed before
+        e.Raise();
+        Assert.Equal(0, calls);
+        Assert.Equal(0, e.EntryCount);
+    }
 }

@@ -253,15 +253,29 @@ public class LifecycleTests
         Assert.Equal(5, Calls.Count(c => c == "x.Update"));
     }
 
-    [Fact]
-    public void ALongFrameIsClampedAndStepsAreBounded()
+    [Theory]
+    [InlineData(1f, new[] { 16, 17, 17, 16 })]    // 1/3 s a frame, 16.7 steps: the rest is carried, 66 steps in 4/3 s
+    [InlineData(2f, new[] { 17, 17, 17, 17 })]    // 2/3 s a frame is beyond one frame's steps: the rest waits for the next
+    public void ALongFrameIsClampedAndPhysicsStepsThroughAllOfIt(float timeScale, int[] stepsPerFrame)
     {
         using var host = new HeadlessHost();
         host.CreateScene();
-        host.Clock.SetNextDelta(5.0);
-        host.Step();
-        Assert.Equal(TimeState.MaxFrameDelta, Time.deltaTime, 5);
-        Assert.Equal(5.0, host.Runtime.Time.realtimeAsDouble, 5);
+        new SceneObject("x").AddComponent<Recorder>();
+        Time.timeScale = timeScale;
+        var counted = new List<int>();
+        foreach (int _ in stepsPerFrame)
+        {
+            host.Clock.SetNextDelta(5.0);
+            host.Step();
+            counted.Add(Calls.Count(c => c == "x.FixedUpdate"));
+            Calls.Clear();
+        }
+        Assert.Equal(stepsPerFrame, counted);
+        Assert.Equal(TimeState.MaxFrameDelta * timeScale, Time.deltaTime, 5);
+        Assert.Equal(20.0, host.Runtime.Time.realtimeAsDouble, 5);
+
+        // Short frames catch up on what was carried until physics time meets game time.
+        host.RunUntil(() => host.Runtime.Time.gameTime - host.Runtime.Time.fixedTime < 0.02, 60, "physics catching up");
     }
 
     [Fact]
