@@ -86,10 +86,11 @@ public static class DesktopHost
     private static bool OpenFirstScene(Runtime runtime, HostOptions options)
     {
         if (TestLandscape.TryBuild(runtime, options.SceneName)) return true;
-        if (options.SceneName == "ui-gallery" || options.SceneName == RigGallery.SceneName)
+        if (options.SceneName is "ui-gallery" or RigGallery.SceneName or IconSheet.SceneName)
         {
             runtime.Scenes.CreateScene("Empty");
             if (options.SceneName == RigGallery.SceneName) RigGallery.Build(runtime);
+            else if (options.SceneName == IconSheet.SceneName) IconSheet.Build(runtime);
             else UIGallery.Build(runtime);
             return true;
         }

@@ -12,12 +12,7 @@ public static class UIGallery
 {
     public static void Build(Runtime runtime)
     {
-        var canvasObject = new SceneObject("Gallery Canvas");
-        canvasObject.AddComponent<Canvas>();
-        CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = new Vector2(1280, 720);
-        scaler.matchWidthOrHeight = 0.5f;
-        Transform root = canvasObject.transform;
+        Transform root = DeveloperCanvas.Create("Gallery Canvas");
 
         Box("Backdrop", root, 0, 0, 1280, 720, new Color(0.09f, 0.1f, 0.14f, 0.92f));
         Label("Title", root, 40, 660, 700, 40, "Interface gallery", 30, TextAnchor.MiddleLeft);

@@ -1,4 +1,5 @@
 using Cinderhold.Engine;
+using Cinderhold.Engine.Content;
 
 namespace Cinderhold.Game.Items;
 
@@ -6,6 +7,9 @@ namespace Cinderhold.Game.Items;
 public class Skill : DataAsset
 {
     public string aName = "";
+
+    /// <summary>The skill's picture in the teaching and crafting windows.</summary>
+    public Sprite? icon;
     public int requiredSkillPoints = 5;
     public int requiredGold = 10;
 }
