@@ -7,9 +7,9 @@ namespace Cinderhold.Tools.IconGen;
 
 /// <summary>
 /// Checks that content shows pictures of the icon set: every data asset whose type has an <c>icon</c> sprite (items,
-/// skills) names an icon, and every button of the heads-up (the <see cref="HeadsUpTemplate"/> template and the
-/// objects a scene adds under an instance of it, not the menus instanced inside it) shows one on its own image or
-/// on an image below it. Works on the content files as written, so it sees which template an object came from.
+/// skills) names an icon, and every button of the heads-up (in the <see cref="HeadsUpTemplate"/> template and among
+/// the objects a scene adds under an instance of it: the buttons on the root and in its plain containers, not those
+/// of the windows and menus kept there) shows one on its own image or on an image below it. Works on the content files as written, so it sees which template an object came from.
 /// </summary>
 public static class IconLint
 {
@@ -65,11 +65,21 @@ public static class IconLint
             foreach (JsonElement child in children.EnumerateArray()) FindHeadsUp(file, path, child, contentFolder, icons, problems);
     }
 
+    /// <summary>
+    /// A button is checked; a plain container (no image of its own, like the movement or battle panel) is walked
+    /// into; a window (an object with an image: a picker, a story panel, a developer panel) is left alone, as are
+    /// templates instanced here.
+    /// </summary>
     private static void CheckButtons(string file, string parent, JsonElement obj, string name, HashSet<string> icons, List<string> problems)
     {
         if (obj.TryGetProperty("template", out _)) return;
         string path = Join(parent, name);
-        if (HasComponent(obj, "Button") && !ShowsIcon(obj, icons)) problems.Add($"{file}: {path}: a heads-up button shows no icon");
+        if (HasComponent(obj, "Button"))
+        {
+            if (!ShowsIcon(obj, icons)) problems.Add($"{file}: {path}: a heads-up button shows no icon");
+            return;
+        }
+        if (parent.Length > 0 && HasComponent(obj, "Image")) return;
         if (obj.TryGetProperty("children", out JsonElement children))
             foreach (JsonElement child in children.EnumerateArray())
                 CheckButtons(file, path, child, child.TryGetProperty("name", out JsonElement n) ? n.GetString() ?? "" : "", icons, problems);

@@ -53,6 +53,7 @@ public sealed class IconGenTests : IDisposable
                 { "name": "QuickSave", "components": [ { "type": "Button" } ], "children": [
                   { "name": "Icon", "components": [ { "type": "Image", "fields": { "sprite": "ICO_Good" } } ] } ] },
                 { "name": "QuickLoad", "components": [ { "type": "Image", "fields": { "sprite": "Plain" } }, { "type": "Button" } ] },
+                { "name": "Picker", "components": [ { "type": "Image" } ], "children": [ { "name": "Slot", "components": [ { "type": "Button" } ] } ] },
                 { "template": "T_Menu", "name": "Save Menu" } ] },
               { "name": "Elsewhere", "components": [ { "type": "Button" } ] } ] }
             """);
