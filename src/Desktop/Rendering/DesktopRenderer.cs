@@ -1,6 +1,7 @@
 using Cinderhold.Engine;
 using Cinderhold.Engine.Animation;
 using Cinderhold.Engine.Effects;
+using Cinderhold.Engine.Physics;
 using Cinderhold.Engine.Rendering;
 using Raylib_cs;
 using EngineCamera = Cinderhold.Engine.Rendering.Camera;
@@ -225,7 +226,8 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
     private static Raylib_cs.Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     /// <summary>
-    /// A dark disc on the ground under every visible rig (a rig's root is at its feet): skinned mesh renderers the
+    /// A dark disc on the ground under every visible rig (a rig's root is at its feet), dropped to the ground below
+    /// and fading with the height of the feet over it (<see cref="BlobShadow"/>): skinned mesh renderers the
     /// visibility pass found, and animators with a rig that the camera sees within their layer's distance.
     /// </summary>
     private void DrawBlobShadows(RenderingSystem rendering, EngineCamera cam)
@@ -255,7 +257,9 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
 
     private void DrawBlob(Vector3 feet, float radius)
     {
-        Raylib.DrawCylinder(Mirror.Point(feet + new Vector3(0f, 0.03f, 0f)), radius, radius, 0.01f, 16, new Raylib_cs.Color(0, 0, 0, 110));
+        if (!BlobShadow.TryPlace(_runtime.GetSystem<PhysicsWorld>(), feet, out Vector3 ground, out float strength)) return;
+        var colour = new Raylib_cs.Color(0, 0, 0, (int)MathF.Round(110 * strength));
+        Raylib.DrawCylinder(Mirror.Point(ground + new Vector3(0f, 0.03f, 0f)), radius, radius, 0.01f, 16, colour);
         DrawCalls++;
     }
 
