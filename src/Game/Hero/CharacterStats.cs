@@ -53,7 +53,11 @@ public class CharacterStats : Component
     /// <summary>Played on every hit.</summary>
     public ParticleSystem? gettingHitParticles;
 
-    /// <summary>One of them sounds on a hit that does not kill, unless the source is already playing.</summary>
+    /// <summary>
+    /// One of them sounds on a hit that does not kill, unless the character's source is still playing anything (an
+    /// earlier hit, or whatever else shares that source). So that a footstep never silences a hit, the hero's
+    /// footsteps have a source of their own and his root's source plays only his hit and death sounds.
+    /// </summary>
     public AudioClip[] gettingHitClips = Array.Empty<AudioClip>();
 
     /// <summary>Sounds on a death that has a damager.</summary>

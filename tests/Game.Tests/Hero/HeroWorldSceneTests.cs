@@ -1,4 +1,5 @@
 using Cinderhold.Engine;
+using Cinderhold.Engine.Audio;
 using Cinderhold.Engine.Content;
 using Cinderhold.Engine.Effects;
 using Cinderhold.Engine.Input;
@@ -70,7 +71,32 @@ public sealed class HeroWorldSceneTests : IDisposable
 
         Assert.True(dummy.IsCharacterDead());
         Assert.True(dummy.GetComponent<CapsuleCollider>()!.isTrigger);
-        Assert.True(dummy.GetComponentInChildren<ParticleSystem>()!.isPlaying);
+        Assert.True(dummy.transform.Find("T_DeathPuff")!.sceneObject.GetComponent<ParticleSystem>()!.isPlaying);
+    }
+
+    [Fact]
+    public void HitsSparkAndSoundOnTheHeroAndTheDummyEvenOverAFootstepAndDeathsSoundTheirClip()
+    {
+        using HeadlessHost host = StartWorld();
+        var backend = (HeadlessAudioBackend)host.Runtime.GetSystem<AudioSystem>().Backend;
+        List<string> Played() => backend.Plays.Select(p => p.Clip!.name).ToList();
+        PlayerStats hero = PlayerStats.instance!;
+        CharacterStats dummy = SceneObject.Find("Dummy_Sparring")!.GetComponent<CharacterStats>()!;
+
+        hero.GetComponent<FootStepSounds>()!.PlayFootStepWhenJumping();
+        hero.TakeDamage(30f, true, WeaponType.One_Hand_Meele, dummy);
+        dummy.TakeDamage(30f, true, WeaponType.One_Hand_Meele, hero);
+        Assert.Collection(Played(),
+            p => Assert.StartsWith("footstep_", p),
+            p => Assert.StartsWith("hit_", p),
+            p => Assert.StartsWith("hit_", p));
+        Assert.True(hero.gettingHitParticles!.isPlaying && dummy.gettingHitParticles!.isPlaying, "both spark where struck");
+        Assert.NotSame(hero.GetComponent<FootStepSounds>()!.audioSource, hero.audioSource);
+
+        host.StepSeconds(1f);
+        hero.TakeDamage(1000f, true, WeaponType.One_Hand_Meele, dummy);
+        dummy.TakeDamage(1000f, true, WeaponType.One_Hand_Meele, hero);
+        Assert.Equal(["death_1", "death_2"], Played().Skip(3));
     }
 
     [Fact]
