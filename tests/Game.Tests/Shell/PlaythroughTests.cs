@@ -1,6 +1,4 @@
 using Cinderhold.Engine;
-using Cinderhold.Engine.Content;
-using Cinderhold.Engine.Input;
 using Cinderhold.Engine.Persistence;
 using Cinderhold.Engine.Scenes;
 using Cinderhold.Game.Shell;
@@ -13,28 +11,19 @@ public class PlaythroughTests
     [Fact]
     public void TitleNewGameStreamingQuickSaveAndQuickLoad()
     {
-        string content = ContentFolder.Find();
-        using var host = new HeadlessHost(contentPath: content);
-        host.Runtime.App.developerTools = true;
-        string data = host.Runtime.App.persistentDataPath;
-        SceneSystem scenes = host.Runtime.GetSystem<SceneSystem>();
-        scenes.LoadScene(scenes.Manifest.startScene!);
-        string file = Path.Combine(content, "scripts", "shell-playthrough.txt");
-        var runner = new ScriptRunner(InputScript.Parse(File.ReadAllText(file), file), host.Input, file);
+        using var play = new ScriptPlay("shell-playthrough.txt");
+        string data = play.dataFolder;
 
         Vector3? savedAt = null;
         string[]? partsAtSave = null;
-        for (int frame = 0; frame < 3000 && !runner.Finished; frame++)
+        play.Run(3000, () =>
         {
-            runner.BeforeFrame(host.Runtime);
-            host.Step();
             if (savedAt is null && File.Exists(data + "//DateTime4"))
             {
                 savedAt = SceneObject.FindWithTag("Player")!.transform.position;
                 partsAtSave = Present();
             }
-        }
-        Assert.True(runner.Finished, "the script ran to its end");
+        });
         Assert.NotNull(savedAt);
         Assert.Equal(new[] { "W_Tamsel", "P_Brindlecott", "P_Mossgrave", "P_Tallowdeep" }, partsAtSave);
         Assert.True(savedAt!.Value.z > 390f, "the hero crossed the second border");
