@@ -128,6 +128,7 @@ public static class DesktopHost
     {
         using FrameLog? frameLog = options.FrameLogPath is null ? null : new FrameLog(options.FrameLogPath);
         var pacer = new FramePacer();
+        var keys = new Cinderhold.Game.Shell.DesktopKeys();
         int frame = 0;
         while (true)
         {
@@ -145,6 +146,7 @@ public static class DesktopHost
             runtime.Step();
             double draw = (runtime.Renderer as TimedRenderer)?.LastDrawSeconds ?? 0;
             frameLog?.Write(frame, System.Diagnostics.Stopwatch.GetElapsedTime(stepStart).TotalSeconds - draw, draw);
+            keys.AfterFrame(runtime);
             frame++;
             if (last && options.ScreenshotPath is not null && !options.Headless) Screenshot.Write(options.ScreenshotPath);
             if (last || runtime.App.quitRequested) break;
