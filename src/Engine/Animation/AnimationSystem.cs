@@ -12,8 +12,6 @@ public sealed class AnimationSystem : EngineSystem
     private bool _changed;
     private readonly List<Animator> _stepped = new();
 
-    public override int Order => -100;
-
     public int animatorCount => _animators.Count;
 
     /// <summary>The enabled animators, in the order they were enabled (the renderer puts shadows under their rigs).</summary>

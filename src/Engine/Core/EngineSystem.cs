@@ -17,15 +17,12 @@ public enum FramePhase
 
 /// <summary>
 /// A per-runtime engine module (physics, animation, interface, audio...) with hooks at fixed moments of the frame.
-/// Get or create one with <see cref="Runtime.GetSystem{T}"/>. Hooks of several systems in one phase run by
-/// <see cref="Order"/>, then by creation.
+/// Get or create one with <see cref="Runtime.GetSystem{T}"/>. Hooks of several systems in one phase run in the
+/// order of the runtime's system table, whatever order the systems were created in.
 /// </summary>
 public abstract class EngineSystem
 {
     public Runtime Runtime { get; internal set; } = null!;
-
-    /// <summary>Lower runs first among the systems of one phase.</summary>
-    public virtual int Order => 0;
 
     /// <summary>Once, when the system is created for its runtime.</summary>
     protected internal virtual void Initialize() { }

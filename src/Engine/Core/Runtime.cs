@@ -94,10 +94,12 @@ public sealed class Runtime : IDisposable
     public T GetSystem<T>() where T : EngineSystem, new()
     {
         if (_systemsByType.TryGetValue(typeof(T), out EngineSystem? existing)) return (T)existing;
+        int place = Array.IndexOf(SystemOrder, typeof(T));
+        if (place < 0) throw new InvalidOperationException($"{typeof(T).Name} has no place in the runtime's system order");
         var system = new T { Runtime = this };
         _systemsByType[typeof(T)] = system;
         _systems.Add(system);
-        _systemSnapshot = _systems.OrderBy(s => s.Order).ToArray();
+        _systemSnapshot = _systems.OrderBy(s => Array.IndexOf(SystemOrder, s.GetType())).ToArray();
         system.Initialize();
         return system;
     }
@@ -129,6 +131,38 @@ public sealed class Runtime : IDisposable
         }
     }
 
+    /// <summary>
+    /// Where every module runs within each phase of a frame, first to last. A module's place is its own, never its
+    /// creation order, and no two share one; a module missing here cannot be created.
+    /// </summary>
+    private static readonly Type[] SystemOrder =
+    [
+        typeof(Input.InputSystem),               // the frame's touches and keys, before anything reads them
+        typeof(UI.UISystem),                     // pointer events built from those touches; layout before visibility
+        typeof(Navigation.NavMeshSystem),        // navigation data of new scenes; agents move before animators read them
+        typeof(Animation.AnimationSystem),       // animators, also per physics step ahead of the simulation
+        typeof(UI.TweenSystem),                  // tweens after the animators whose values they may set
+        typeof(Physics.PhysicsWorld),            // the simulation, then trigger callbacks
+        typeof(Effects.ParticleSystemManager),   // particles after the after-frame callbacks moved their emitters
+        typeof(Rendering.RenderingSystem),       // visibility after layout; capture requests nobody can take
+        typeof(Audio.AudioSystem),               // voices advance after the frame's plays
+        typeof(Scenes.SceneSystem),              // scene loads advance last: a scene activated now starts next frame
+        typeof(Content.AssetDatabase),
+        typeof(Persistence.SaveWriter),
+    ];
+
+    /// <summary>Called before each module hook of a frame with the module and the hook's name (the frame-sequence test listens).</summary>
+    internal Action<EngineSystem, string>? hookTrace;
+
+    private void RunHooks(Action<EngineSystem> hook, string name)
+    {
+        foreach (EngineSystem s in _systemSnapshot)
+        {
+            hookTrace?.Invoke(s, name);
+            hook(s);
+        }
+    }
+
     private void RunFrame(double realDelta)
     {
         TimeState time = Time;
@@ -141,7 +175,7 @@ public sealed class Runtime : IDisposable
         time.gameTime += time.frameDelta;
 
         Phase = FramePhase.Input;
-        foreach (EngineSystem s in _systemSnapshot) s.OnInput();
+        RunHooks(static s => s.OnInput(), nameof(EngineSystem.OnInput));
 
         Phase = FramePhase.PhysicsStep;
         time.physicsAccumulator += time.frameDelta;
@@ -154,7 +188,7 @@ public sealed class Runtime : IDisposable
             try
             {
                 Lifecycle.RunFixedUpdate();
-                foreach (EngineSystem s in _systemSnapshot) s.OnPhysicsStep();
+                RunHooks(static s => s.OnPhysicsStep(), nameof(EngineSystem.OnPhysicsStep));
                 Routines.ResumePhysicsStep();
             }
             finally
@@ -165,7 +199,7 @@ public sealed class Runtime : IDisposable
         }
 
         Phase = FramePhase.Update;
-        foreach (EngineSystem s in _systemSnapshot) s.OnBeforeUpdate();
+        RunHooks(static s => s.OnBeforeUpdate(), nameof(EngineSystem.OnBeforeUpdate));
         Lifecycle.RunUpdate();
 
         Phase = FramePhase.Routines;
@@ -174,14 +208,14 @@ public sealed class Runtime : IDisposable
 
         Phase = FramePhase.Animation;
         Lifecycle.FlushStarts();
-        foreach (EngineSystem s in _systemSnapshot) s.OnAnimate();
+        RunHooks(static s => s.OnAnimate(), nameof(EngineSystem.OnAnimate));
 
         Phase = FramePhase.LateUpdate;
         Lifecycle.RunLateUpdate();
-        foreach (EngineSystem s in _systemSnapshot) s.OnAfterLateUpdate();
+        RunHooks(static s => s.OnAfterLateUpdate(), nameof(EngineSystem.OnAfterLateUpdate));
 
         Phase = FramePhase.Visibility;
-        foreach (EngineSystem s in _systemSnapshot) s.OnVisibility();
+        RunHooks(static s => s.OnVisibility(), nameof(EngineSystem.OnVisibility));
 
         Phase = FramePhase.Draw;
         Renderer?.Draw(this);
@@ -189,7 +223,7 @@ public sealed class Runtime : IDisposable
         Phase = FramePhase.EndOfFrame;
         Routines.ResumeEndOfFrame();
         Destroyer.ProcessEndOfFrame();
-        foreach (EngineSystem s in _systemSnapshot) s.OnEndOfFrame();
+        RunHooks(static s => s.OnEndOfFrame(), nameof(EngineSystem.OnEndOfFrame));
     }
 
     public void Dispose()

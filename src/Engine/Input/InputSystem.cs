@@ -30,8 +30,6 @@ public sealed class InputSystem : EngineSystem
     private readonly HashSet<KeyCode> _up = new();
     private Touch[] _touches = Array.Empty<Touch>();
 
-    public override int Order => -1000;
-
     /// <summary>The backend; a fresh runtime starts with a scripted source that tests push samples into.</summary>
     public IInputSource source { get; set; } = new ScriptedInputSource();
 

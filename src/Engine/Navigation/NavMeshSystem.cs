@@ -20,9 +20,6 @@ public sealed partial class NavMeshSystem : EngineSystem
     private Scene[] _knownScenes = Array.Empty<Scene>();
     private bool _syncing;
 
-    /// <summary>Navigation runs before the animators of the same phase.</summary>
-    public override int Order => -100;
-
     public IReadOnlyList<NavMeshPiece> pieces
     {
         get { SyncScenes(); return _pieces; }

@@ -24,8 +24,6 @@ public sealed class UISystem : EngineSystem
     private long _serial;
     private int _dragThreshold = 10;
 
-    public override int Order => -500;
-
     /// <summary>Pixels a finger must move from its press before a drag begins (never negative).</summary>
     public int pixelDragThreshold { get => _dragThreshold; set => _dragThreshold = Math.Max(0, value); }
 
