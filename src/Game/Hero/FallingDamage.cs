@@ -1,13 +1,15 @@
 using System.Collections;
 using Cinderhold.Engine;
 using Cinderhold.Game.Items;
+using Cinderhold.Game.World;
 
 namespace Cinderhold.Game.Hero;
 
 /// <summary>
 /// Times every fall of the hero (only the downward part) and, on landing, hurts him by the time spent falling:
 /// nothing up to <see cref="timeForFallDamage"/>, a share of his maximum health that grows with the cube of the
-/// time up to <see cref="afterTimeHeroDies"/>, death from then on (that instant included).
+/// time up to <see cref="afterTimeHeroDies"/>, death from then on (that instant included). A fall that passes below
+/// the world's lowest ground is a deadly landing there and then.
 /// </summary>
 public class FallingDamage : Component
 {
@@ -16,6 +18,9 @@ public class FallingDamage : Component
 
     public float timeForFallDamage = 0.7f;
     public float afterTimeHeroDies = 1.1f;
+
+    /// <summary>The world's box: a fall that passes below its lowest ground lands at once, deadly. None: no floor.</summary>
+    public WorldBounds? worldBounds;
     [RuntimeOnly] public CharacterStats? characterStats;
     [RuntimeOnly] public PlayerController? moveCharacter;
     [RuntimeOnly] public FootStepSounds? footStepSounds;
@@ -36,11 +41,13 @@ public class FallingDamage : Component
 
     protected override void Update()
     {
-        if (moveCharacter is null || !moveCharacter.isActiveAndEnabled) return;
+        if (moveCharacter is null || !moveCharacter.isActiveAndEnabled || characterStats?.IsCharacterDead() == true) return;
         if (!isFalling && !moveCharacter.m_IsGrounded && moveCharacter.m_VerticalSpeed < 0f)
             _timing = StartRoutine(HeroIsAirbornCheckTime());
         else if (isFalling && moveCharacter.m_IsGrounded)
             Land();
+        else if (isFalling && worldBounds is not null && moveCharacter.transform.position.y < worldBounds.LowestGround)
+            Land(deadly: true);
     }
 
     /// <summary>Grows the timer once per frame, at the end of the frame, while the hero is in the air.</summary>
@@ -64,11 +71,11 @@ public class FallingDamage : Component
         timer = 0f;
     }
 
-    private void Land()
+    private void Land(bool deadly = false)
     {
         if (characterStats is not null)
         {
-            if (timer >= afterTimeHeroDies)
+            if (deadly || timer >= afterTimeHeroDies)
                 characterStats.TakeDamage(DeadlyDamage, true, WeaponType.Spell, null);
             else if (timer > timeForFallDamage)
                 characterStats.TakeDamage(DamageShare(timer) * characterStats.MaxHealth, true, WeaponType.Spell, null);

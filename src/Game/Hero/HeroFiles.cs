@@ -5,8 +5,9 @@ using Cinderhold.Game.Shell;
 namespace Cinderhold.Game.Hero;
 
 /// <summary>
-/// Reads and writes the hero's files one at a time, so a file that cannot be read or written is an error of that
-/// file alone and the other files of the same save or load still go through.
+/// Reads and writes save files one at a time, so a file that cannot be read or written is a problem of that file
+/// alone and the other files of the same save or load still go through. Such a file is outside input, not a defect:
+/// it logs one warning line naming the file and the reason, never a stack trace.
 /// </summary>
 internal static class HeroFiles
 {
@@ -25,7 +26,7 @@ internal static class HeroFiles
         }
         catch (SaveFileException e)
         {
-            Log.Error($"Saving failed: {e.Message}");
+            Log.Warning($"Saving failed: {e.Message}");
             return false;
         }
     }
@@ -44,7 +45,7 @@ internal static class HeroFiles
         }
         catch (SaveFileException e)
         {
-            Log.Error($"Loading failed: {e.Message}");
+            Log.Warning($"Loading failed: {e.Message}");
             return null;
         }
     }
@@ -63,7 +64,7 @@ internal static class HeroFiles
         }
         catch (SaveFileException e)
         {
-            Log.Error($"Loading failed: {e.Message}");
+            Log.Warning($"Loading failed: {e.Message}");
             return unreadable;
         }
     }

@@ -148,16 +148,17 @@ public class Player : Component
 
     /// <summary>
     /// Restores a slot into the freshly built hero. Each file is read on its own: a missing or unreadable one keeps
-    /// the start values (level 1, no experience, no points, nothing learned). A saved level below 1 reads as 1, and
-    /// names without a catalogue asset are dropped.
+    /// the start values (level 1, no experience, no points, nothing learned). The level is moved into 1 to the highest
+    /// level, experience and points to 0 or more, each with a warning; names without a catalogue asset are dropped.
     /// </summary>
     public void Load(int index)
     {
-        if (HeroFiles.TryLoad<PlayerSaveData>(saveHelper, dataPath + index) is { } data)
+        string path = dataPath + index;
+        if (HeroFiles.TryLoad<PlayerSaveData>(saveHelper, path) is { } data)
         {
-            playerLevel = Math.Max(1, data.playerLevel);
-            leftExp = data.leftExp;
-            currentSkillPoints = data.leftSkillPoints;
+            playerLevel = SaveFileCheck.Clamp(path, "the level", data.playerLevel, 1, PLAYERMAXLEVEL);
+            leftExp = SaveFileCheck.Clamp(path, "the experience", data.leftExp, 0, int.MaxValue);
+            currentSkillPoints = SaveFileCheck.Clamp(path, "the skill points", data.leftSkillPoints, 0, int.MaxValue);
         }
         CalculateNeededExp();
         AppendByName(HeroFiles.TryLoad<string[]>(saveHelper, skillsDataPath + index), allSkills, learnedSkill);

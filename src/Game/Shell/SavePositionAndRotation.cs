@@ -1,5 +1,7 @@
 using Cinderhold.Engine;
 using Cinderhold.Engine.Persistence;
+using Cinderhold.Game.Hero;
+using Cinderhold.Game.World;
 
 namespace Cinderhold.Game.Shell;
 
@@ -13,6 +15,9 @@ public class SavePositionAndRotation : Component
     public SaveGame? saveHelper;
     public bool savePosition;
     public bool saveRotation;
+
+    /// <summary>The world's box; a loaded position outside it is refused. None: any finite position loads.</summary>
+    public WorldBounds? worldBounds;
     private SaveableVector3 position = new();
     private SaveableVector3 rotation = new();
     [RuntimeOnly] public string dataPathPosition = "";
@@ -32,47 +37,59 @@ public class SavePositionAndRotation : Component
         SaveManager.instance?.loadEnemies.Subscribe(this, Load);
     }
 
+    /// <summary>Writes the position and the rotation, each file on its own.</summary>
     public void Save(int slot)
     {
-        if (saveHelper is null) return;
         string s = SaveManager.Slot(slot);
         if (savePosition)
         {
             Vector3 p = transform.localPosition;
             position = new SaveableVector3(p.x, p.y, p.z);
-            saveHelper.Save(dataPathPosition + s, position);
+            HeroFiles.TrySave(saveHelper, dataPathPosition + s, position);
         }
         if (saveRotation)
         {
             Vector3 e = transform.localEulerAngles;
             rotation = new SaveableVector3(e.x, e.y, e.z);
-            saveHelper.Save(dataPathRoation + s, rotation);
+            HeroFiles.TrySave(saveHelper, dataPathRoation + s, rotation);
         }
     }
 
+    /// <summary>
+    /// Puts back the position and the rotation, each file on its own: one that is missing or cannot be read, or
+    /// that holds a value that is not finite, or a position outside <see cref="worldBounds"/>, leaves that value as it
+    /// is (with one warning) and the other file still loads.
+    /// </summary>
     public void Load(int slot)
     {
-        if (saveHelper is null) return;
         string s = SaveManager.Slot(slot);
-        if (savePosition)
+        if (savePosition && Read(dataPathPosition + s) is { } p && InBounds(dataPathPosition + s, new Vector3(p.X, p.Y, p.Z)))
         {
-            SaveableVector3? saved = saveHelper.Load<SaveableVector3?>(dataPathPosition + s, position);
-            if (saved is null) return;
-            position = saved;
-            Place(new Vector3(saved.X, saved.Y, saved.Z));
+            position = p;
+            Place(new Vector3(p.X, p.Y, p.Z));
         }
-        if (saveRotation)
+        if (saveRotation && Read(dataPathRoation + s) is { } r)
         {
-            SaveableVector3? saved = saveHelper.Load<SaveableVector3?>(dataPathRoation + s, rotation);
-            if (saved is null) return;
-            rotation = saved;
-            transform.localEulerAngles = new Vector3(saved.X, saved.Y, saved.Z);
+            rotation = r;
+            transform.localEulerAngles = new Vector3(r.X, r.Y, r.Z);
             foreach (IArmedStateResync rig in GetComponents<IArmedStateResync>())
             {
                 rig.SetArmedState(true);
                 rig.SetArmedState(false);
             }
         }
+    }
+
+    private SaveableVector3? Read(string path)
+        => HeroFiles.TryLoad<SaveableVector3>(saveHelper, path) is { } v && SaveFileCheck.IsFinite(path, v.X, v.Y, v.Z) ? v : null;
+
+    private bool InBounds(string path, Vector3 localPosition)
+    {
+        if (worldBounds is null) return true;
+        Vector3 world = transform.parent is null ? localPosition : transform.parent.TransformPoint(localPosition);
+        if (worldBounds.Contains(world)) return true;
+        Log.Warning($"{path} places {sceneObject.name} at {world}, outside the world's bounds; the start position stays");
+        return false;
     }
 
     private void Place(Vector3 localPosition)

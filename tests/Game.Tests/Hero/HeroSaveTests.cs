@@ -120,10 +120,10 @@ public sealed class HeroSaveTests : IDisposable
         WriteFile("\\PlayerStatsHero", 4, sums);
         WriteFile("\\HealthAndManaHero", 4, new[] { 40, 20 });
         using var world = new HeroWorld(DataPath);
-        world.host.ExpectError("it was not applied");
         (_, PlayerStats s) = world.AddHero();
         world.saves.LoadGame(4);
         world.host.StepSeconds(0.1f);
+        Assert.Single(Warnings(world), w => w.Contains("it was not applied"));
         Assert.All(s.allStats, stat => Assert.Empty(stat.permanentModifiers));
         Assert.Empty(s.dragonArmor.permanentModifiers);
         Assert.Equal((40, 20), (s.currentHealth, s.currentMana));
@@ -133,47 +133,66 @@ public sealed class HeroSaveTests : IDisposable
     [InlineData(null, 100, 50, null)]
     [InlineData(new int[0], 100, 50, "not health and mana")]
     [InlineData(new[] { 0 }, 100, 50, "not health and mana")]
-    [InlineData(new[] { 500, 500 }, 100, 50, null)]
-    [InlineData(new[] { 30, -5 }, 30, -5, null)]
-    public void HealthAndManaLoadClampedToTheirMaximaAndAShortFileKeepsTheStartValues(int[]? file, int health, int mana, string? error)
+    [InlineData(new[] { 500, 50 }, 100, 50, "health 500 is outside 0 to 100")]
+    [InlineData(new[] { 30, -5 }, 30, 0, "mana -5 is outside 0 to 50")]
+    [InlineData(new[] { 30, int.MinValue }, 30, 0, "mana -2147483648 is outside")]
+    public void HealthAndManaLoadClampedIntoTheirRangeAndAShortFileKeepsTheStartValues(int[]? file, int health, int mana, string? warning)
     {
         if (file is not null) WriteFile("\\HealthAndManaHero", 5, file);
         using var world = new HeroWorld(DataPath);
-        if (error is not null) world.host.ExpectError(error);
         (_, PlayerStats s) = world.AddHero();
         world.saves.LoadGame(5);
         world.host.StepSeconds(0.1f);
         Assert.Equal((health, mana), (s.currentHealth, s.currentMana));
         Assert.False(s.IsCharacterDead());
+        Assert.Equal(warning is null ? [] : [warning], Warnings(world).Select(w => warning is not null && w.Contains(warning) ? warning : w));
     }
 
+    [Theory]
+    [InlineData(-4, 50, 4, 1, 50, 4, "the level -4")]
+    [InlineData(3, -70, 4, 3, 0, 4, "the experience -70")]
+    [InlineData(3, 50, -2, 3, 50, 0, "the skill points -2")]
+    [InlineData(900, 50, 4, 75, 50, 4, "the level 900")]
+    public void ProgressionOutOfRangeIsClampedWithOneWarning(int level, int exp, int points, int wantLevel, int wantExp, int wantPoints, string warning)
+    {
+        WriteFile("\\PlayerData", 3, new PlayerSaveData(level, exp, points));
+        using HeroWorld world = LoadInFreshWorld(3, out Player p, out _);
+        Assert.Equal((wantLevel, wantExp, wantPoints), (p.playerLevel, p.leftExp, p.currentSkillPoints));
+        Assert.Single(Warnings(world), w => w.Contains(warning));
+    }
+
+    private static List<string> Warnings(HeroWorld world)
+        => world.runtime.Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();
+
     [Fact]
-    public void AFileOfAnotherShapeIsAnErrorOfThatFileAlone()
+    public void AFileOfAnotherShapeIsAProblemOfThatFileAlone()
     {
         WriteFile("\\HealthAndManaHero", 6, new[] { "not", "numbers" });
         WriteFile("\\PlayerData", 6, new[] { 1, 2, 3 });
         WriteFile("\\Skills", 6, new[] { "SK_Smithing" });
         WriteFile("\\PlayerStatsHero", 6, new[] { 0, 0, 5, 0, 0, 0, 0, 0, 0, 0 });
         using var world = new HeroWorld(DataPath);
-        world.host.ExpectError("HealthAndManaHero6");
-        world.host.ExpectError("PlayerData6");
         (Player p, PlayerStats s) = world.AddHero();
         world.saves.LoadGame(6);
         world.host.StepSeconds(0.1f);
-        Assert.Equal(2, world.runtime.Log.ErrorCount);
+        Assert.Equal(0, world.runtime.Log.ErrorCount);
+        Assert.Equal(["PlayerData6", "HealthAndManaHero6"], Warnings(world).Select(w => w.Contains("HealthAndManaHero6") ? "HealthAndManaHero6" : w.Contains("PlayerData6") ? "PlayerData6" : w));
         Assert.Equal((1, "SK_Smithing", 15), (p.playerLevel, p.learnedSkill.Single().name, s.allStats[2].GetValue()));
         Assert.Equal((100, 50), (s.currentHealth, s.currentMana));
     }
 
-    [Fact]
-    public void AHeroSavedAtZeroHealthLoadsDead()
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(-999_923, 1)] // saved back after a fatal fall
+    public void AHeroSavedAtOrBelowZeroHealthLoadsDeadAtZero(int saved, int warnings)
     {
-        WriteFile("\\HealthAndManaHero", 0, new[] { 0, 10 });
+        WriteFile("\\HealthAndManaHero", 0, new[] { saved, 10 });
         bool died = false;
         using HeroWorld world = LoadInFreshWorld(0, out _, out PlayerStats s,
             w => PlayerStats.instance!.OnDeath.Subscribe(null, () => died = true));
         Assert.True(s.IsCharacterDead());
         Assert.True(died);
         Assert.Equal(0, s.currentHealth);
+        Assert.Equal(warnings, Warnings(world).Count);
     }
 }
