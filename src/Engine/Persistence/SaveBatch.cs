@@ -57,6 +57,8 @@ public sealed class SaveBatch
             foreach ((string path, byte[] content) in _files)
             {
                 current = path;
+                // A folder in a file's place would fail its rename after the commit: refuse the batch before.
+                if (disk.IsFolder(path)) throw new IOException("a folder stands where the file should be");
                 using Stream stream = disk.Create(path + AtomicFile.TemporarySuffix);
                 AtomicFile.WriteAndFlush(stream, content);
             }

@@ -16,4 +16,6 @@ internal class SaveDisk
     public virtual void Delete(string path) => File.Delete(path);
 
     public virtual bool Exists(string path) => File.Exists(path);
+
+    public virtual bool IsFolder(string path) => Directory.Exists(path);
 }

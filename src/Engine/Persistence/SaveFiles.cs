@@ -78,12 +78,20 @@ public static class SaveFiles
         return root is null ? default! : (T)root;
     }
 
-    /// <summary>The whole file, or null when there is none; oversized and unreadable files are errors.</summary>
+    /// <summary>
+    /// The whole file, or null when there is none; oversized and unreadable files are errors. Only regular files are
+    /// opened: a folder is an error, and so is an entry of no bytes, which is what pipes and devices show (opening a
+    /// pipe would wait for a writer for ever) and is never a whole save either.
+    /// </summary>
     private static byte[]? ReadFile(string path)
     {
-        if (!File.Exists(path)) return null;
+        if (Directory.Exists(path)) throw new SaveFileException(path, "a folder stands where the file should be");
         try
         {
+            var info = new FileInfo(path);
+            if (info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is FileInfo target) info = target;
+            if (!info.Exists) return null;
+            if (info.Length == 0) throw new SaveFileException(path, "the file is empty or not a regular file (a pipe or a device)");
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
             long length = stream.Length;
             if (length > NrbfReader.MaxFileBytes) throw new SaveFileException(path, $"the file is larger than {NrbfReader.MaxFileBytes} bytes");

@@ -84,6 +84,17 @@ public class SaveBatchTests : IDisposable
     }
 
     [Fact]
+    public void AFolderInAFilesPlaceFailsTheBatchBeforeItsCommit()
+    {
+        SaveBatch batch = Prepare();
+        Directory.CreateDirectory(DataPath + Names[3]);
+        var error = Assert.Throws<SaveFileException>(() => batch.Write(SaveDisk.Real));
+        Assert.Equal(DataPath + Names[3], error.FilePath);
+        Directory.Delete(DataPath + Names[3]);
+        Assert.Equal(1, WholeSlot("a folder at the fourth file"));
+    }
+
+    [Fact]
     public void ARecordNamingFilesOutsideTheGamesFolderIsRefused()
     {
         string outside = Path.Combine(Path.GetDirectoryName(GameFolder)!, "outside-" + Guid.NewGuid().ToString("N"));

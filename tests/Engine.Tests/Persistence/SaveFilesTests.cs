@@ -78,6 +78,28 @@ public class SaveFilesTests : IDisposable
     }
 
     [Fact]
+    public async Task OnlyRegularFilesAreOpenedAFolderPipeOrDeviceIsALoadError()
+    {
+        string folder = _folder.File("\\Inventory1");
+        Directory.CreateDirectory(folder);
+        string device = _folder.File("\\Inventory2");
+        File.CreateSymbolicLink(device, "/dev/zero");
+        string pipe = _folder.File("\\Inventory3");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", pipe)) mkfifo.WaitForExit();
+        string empty = _folder.File("\\Inventory4");
+        File.WriteAllBytes(empty, []);
+
+        foreach ((string path, string reason) in new[] { (folder, "a folder"), (device, "not a regular file"), (pipe, "not a regular file"), (empty, "empty") })
+        {
+            // Bounded, so that a load that waits on the pipe fails the test instead of hanging it.
+            Exception? thrown = await Task.Run(() => Record.Exception(() => SaveFiles.Load<InventoryData>(path))).WaitAsync(TimeSpan.FromSeconds(10));
+            SaveFileException error = Assert.IsType<SaveFileException>(thrown);
+            Assert.Equal(path, error.FilePath);
+            Assert.Contains(reason, error.Reason);
+        }
+    }
+
+    [Fact]
     public void AFileCutShortAnywhereIsALoadError()
     {
         var shared = new ItemPickupData { itemName = ["Eisenerz", null], amount = [3, 0] };

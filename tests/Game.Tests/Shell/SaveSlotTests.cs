@@ -177,6 +177,52 @@ public class SaveSlotTests
         Assert.Equal(new Vector3(3f, 1f, 4f), cart.transform.position);
     }
 
+    public static TheoryData<string, string, byte[]?> BrokenPlacementFiles() => new()
+    {
+        { "position", "not a finite point", SaveFiles.Serialize(new SaveableVector3(float.NaN, 0f, 396f)) },
+        { "rotation", "not a finite point", SaveFiles.Serialize(new SaveableVector3(0f, float.PositiveInfinity, 0f)) },
+        { "position", "not a valid save", SaveFiles.Serialize(new SaveableVector3(3f, 1f, 4f))[..20] },
+        { "rotation", "empty", [] },
+        { "position", "outside the world's bounds", SaveFiles.Serialize(new SaveableVector3(50f, -2764f, 0f)) },
+        { "position", "folder", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenPlacementFiles))]
+    public void ABrokenPositionOrRotationFileKeepsItsStartValueAndTheOtherStillLoads(string broken, string reason, byte[]? content)
+    {
+        using var f = new ShellFixture();
+        f.Build();
+        SceneObject template = Templates.CreateObject(f.Host.Runtime, "Cart");
+        template.transform.localPosition = new Vector3(12.5f, 0f, 40.25f);
+        var bounds = new Cinderhold.Game.World.WorldBounds { min = new Vector3(0f, -20f, 0f), max = new Vector3(110f, 120f, 1000f) };
+        template.AddToTemplate(new SavePositionAndRotation { saveHelper = f.Helper, savePosition = true, saveRotation = true, worldBounds = bounds });
+        SceneObject cart = EngineObject.Instantiate(template);
+        f.Host.Step();
+        cart.transform.position = new Vector3(3f, 1f, 4f);
+        cart.transform.eulerAngles = new Vector3(0f, 90f, 0f);
+        f.Manager.SetCurrentSaveSlotIndex(1);
+        f.Manager.SaveGame();
+        f.WaitForSaves();
+        string file = f.DataPath + "\\" + broken + "12.540.25Cart1";
+        File.Delete(file);
+        if (content is null) Directory.CreateDirectory(file);
+        else File.WriteAllBytes(file, content);
+
+        cart.transform.position = new Vector3(12.5f, 0f, 40.25f);
+        cart.transform.eulerAngles = Vector3.zero;
+        f.Host.Runtime.Log.Clear();
+        f.Manager.loadEnemies.RaiseIsolated(1);
+
+        Assert.Equal(broken == "position" ? new Vector3(12.5f, 0f, 40.25f) : new Vector3(3f, 1f, 4f), cart.transform.position);
+        Assert.Equal(broken == "rotation" ? 0f : 90f, cart.transform.eulerAngles.y, 3);
+        LogEntry warning = Assert.Single(f.Host.Runtime.Log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(file, warning.Message);
+        Assert.Contains(reason, warning.Message);
+        Assert.DoesNotContain("\n", warning.Message); // one line, no stack trace
+    }
+
     private sealed class RigDouble : Component, IArmedStateResync
     {
         public readonly List<(bool Armed, float Yaw)> calls = new();
