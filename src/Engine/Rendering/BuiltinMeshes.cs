@@ -19,6 +19,15 @@ public enum BuiltinMesh
     Statue,
     Bench,
     Torch,
+    Palisade,
+    Timbering,
+    Gatehouse,
+    DoorFrame,
+    BridgePier,
+    Spire,
+    Tent,
+    HayWagon,
+    Handcart,
 }
 
 /// <summary>
@@ -26,7 +35,7 @@ public enum BuiltinMesh
 /// side 1, a sphere of diameter 1, a capsule and a cylinder of height 2 and radius 0.5 along y, a 10 × 10 plane.
 /// Props stand on their origin (the base centre) with their front toward +z, in metres.
 /// </summary>
-public static class BuiltinMeshes
+public static partial class BuiltinMeshes
 {
     private static readonly RuntimeStatic<Dictionary<BuiltinMesh, Mesh>> Cache = new(() => new Dictionary<BuiltinMesh, Mesh>());
 
@@ -111,7 +120,7 @@ public static class BuiltinMeshes
                 b.Cylinder(new Vector3(0f, 1.4f, 0f), 0.09f, 0.11f, 0.12f, Iron, 6);
                 return b.Sphere(new Vector3(0f, 1.62f, 0f), 0.13f, Flame, 8, 6, new Vector3(1f, 1.5f, 1f));
             default:
-                throw new ArgumentOutOfRangeException(nameof(kind), kind, "no such built-in mesh");
+                return Structure(b, kind);
         }
     }
 }

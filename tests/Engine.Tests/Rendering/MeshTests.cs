@@ -22,7 +22,9 @@ public class MeshTests
     public void PropsAndTerrainAreClosedUpFacingShapes()
     {
         using var rt = new Runtime();
-        foreach (BuiltinMesh prop in new[] { BuiltinMesh.Tree, BuiltinMesh.Rock, BuiltinMesh.House, BuiltinMesh.Chest, BuiltinMesh.Door, BuiltinMesh.Lever, BuiltinMesh.OreVein, BuiltinMesh.Statue, BuiltinMesh.Bench, BuiltinMesh.Torch })
+        foreach (BuiltinMesh prop in new[] { BuiltinMesh.Tree, BuiltinMesh.Rock, BuiltinMesh.House, BuiltinMesh.Chest, BuiltinMesh.Door, BuiltinMesh.Lever, BuiltinMesh.OreVein, BuiltinMesh.Statue, BuiltinMesh.Bench, BuiltinMesh.Torch,
+                     BuiltinMesh.Palisade, BuiltinMesh.Timbering, BuiltinMesh.Gatehouse, BuiltinMesh.DoorFrame, BuiltinMesh.BridgePier, BuiltinMesh.Spire,
+                     BuiltinMesh.Tent, BuiltinMesh.HayWagon, BuiltinMesh.Handcart })
         {
             Mesh m = BuiltinMeshes.Get(prop)!;
             Assert.True(m.bounds.min.y > -0.01f, $"{prop} stands on its origin");

@@ -166,26 +166,33 @@ public sealed class HeroContentTests : IDisposable
         Assert.True((PlayerController.GroundLayers & (1 << SceneObject.Find("TrainingGround/" + name)!.layer)) != 0);
     }
 
+    public enum Landing { Unhurt, AThirdOff, Dead }
+
+    /// <summary>Walking off the valley's drops with the stick: the watchtower's 6 m, the lookout's 11 m ledge, its summit's north face and the gorge.</summary>
     [Theory]
-    [InlineData(92f, 12f, 319f, false)]   // off the 12 m ledge's north edge: hurt
-    [InlineData(92f, 25f, 337f, true)]    // off the summit's 25 m north face: death
-    public void Running_off_the_lookouts_ledges_hurts_or_kills(float x, float y, float z, bool dies)
+    [InlineData(16.5f, 6f, 34f, 1f, 0f, Landing.Unhurt)]       // east off the watchtower's platform
+    [InlineData(99f, 12f, 315f, 0f, -1f, Landing.AThirdOff)]   // south off the lookout's high ledge, 11 m over the wood
+    [InlineData(92f, 25f, 354.5f, 0f, 1f, Landing.Dead)]       // north off the summit's face
+    [InlineData(30f, 2f, 560.5f, 0f, 1f, Landing.Dead)]        // north over the gorge's rim, 22 m down
+    public void Walking_off_the_valleys_drops_hurts_as_far_as_the_fall(float x, float y, float z, float right, float forward, Landing landing)
     {
         Hero.PlaceAt(new Vector3(x, y + 0.05f, z), Quaternion.identity);
         SceneObject.Find("CameraRig")!.transform.position = Hero.transform.position;
         _host.Step(10);
         Assert.True(Hero.m_IsGrounded);
         (Vector2 centre, float radius) = StickGeometry();
+        Vector2 push = centre + new Vector2(right, forward) * radius;
         Fingers.TouchDown(0, centre);
         _host.Step();
-        Fingers.TouchMove(0, centre + new Vector2(0f, radius));
-        _host.RunUntil(() => !Hero.m_IsGrounded, 240, "running off the edge");
-        Fingers.TouchUp(0, centre + new Vector2(0f, radius));
+        Fingers.TouchMove(0, push);
+        _host.RunUntil(() => !Hero.m_IsGrounded, 240, "walking off the edge");
+        Fingers.TouchUp(0, push);
         _host.RunUntil(() => Hero.m_IsGrounded, 300, "the landing");
         _host.Step(2);
         PlayerStats stats = PlayerStats.instance!;
-        Assert.Equal(dies, stats.isDead);
-        if (!dies) Assert.InRange(stats.currentHealth, 40, 80);
+        Assert.Equal(landing == Landing.Dead, stats.isDead);
+        if (landing == Landing.Unhurt) Assert.Equal(stats.MaxHealth, stats.currentHealth);
+        if (landing == Landing.AThirdOff) Assert.InRange(stats.currentHealth, stats.MaxHealth * 0.58f, stats.MaxHealth * 0.75f);
     }
 
     [Fact]

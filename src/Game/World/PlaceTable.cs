@@ -1,0 +1,19 @@
+using Cinderhold.Engine;
+
+namespace Cinderhold.Game.World;
+
+/// <summary>One named place of the valley: where a visitor stands to see it.</summary>
+public sealed class Place
+{
+    public string name = "";
+    public Vector3 position;
+
+    /// <summary>A point in the air (the drake's flight, a camera): no ground under it, and the tour passes it by.</summary>
+    public bool aloft;
+}
+
+/// <summary>The valley's named places, in the order the developer tour visits them (<c>content/world/places.json</c>).</summary>
+public sealed class PlaceTable : DataAsset
+{
+    public List<Place> places = new();
+}

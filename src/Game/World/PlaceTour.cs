@@ -1,0 +1,46 @@
+using Cinderhold.Engine;
+using Cinderhold.Engine.Input;
+using Cinderhold.Game.Shell;
+
+namespace Cinderhold.Game.World;
+
+/// <summary>
+/// A developer key, read only while the developer tools are on: F12 places the hero at the next named place of the
+/// table that has ground (after the last one, the first again), through his placement hook, so the valley can be
+/// toured in the window.
+/// </summary>
+public class PlaceTour : Component
+{
+    public const KeyCode TourKey = KeyCode.F12;
+
+    public PlaceTable? places;
+
+    /// <summary>The index of the place visited last; -1 before the first.</summary>
+    [RuntimeOnly] public int current = -1;
+
+    protected override void Update()
+    {
+        if (!runtime.App.developerTools || !Input.GetKeyDown(TourKey)) return;
+        GoToNext();
+    }
+
+    /// <summary>Places the hero at the next place with ground; returns it, or null when there is none or no hero.</summary>
+    public Place? GoToNext()
+    {
+        if (places is null || places.places.Count == 0) return null;
+        SceneObject? hero = SceneObject.FindWithTag("Player");
+        if (hero is null) return null;
+        for (int step = 1; step <= places.places.Count; step++)
+        {
+            int index = (current + step) % places.places.Count;
+            Place place = places.places[index];
+            if (place.aloft) continue;
+            current = index;
+            Vector3 at = place.position + Vector3.up * 0.05f;
+            if (hero.GetComponent<IPlacementHook>() is { } hook) hook.PlaceAt(at, hero.transform.rotation);
+            else hero.transform.position = at;
+            return place;
+        }
+        return null;
+    }
+}
