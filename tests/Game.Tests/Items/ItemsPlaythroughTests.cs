@@ -26,7 +26,6 @@ public class ItemsPlaythroughTests
     public void StartKitWearingThePickerEveryItemADraughtBattleModeQuickSaveChangesAndQuickLoad()
     {
         using var play = new ScriptPlay("items-playthrough.txt");
-        string data = play.dataFolder;
 
         Snapshot? start = null, saved = null, beforeLoad = null;
         var popups = new HashSet<string>();
@@ -40,9 +39,9 @@ public class ItemsPlaythroughTests
                 start = Take();
                 bm.onWeaponDrawn.Subscribe(null, () => battle.Add("drawn"));
                 bm.onWeaponRemove.Subscribe(null, () => battle.Add("sheathed"));
+                Game.Shell.SaveManager.instance!.onSaveAll.Subscribe(null, _ => saved = Take());
             }
             if (Game.Shell.PopupManager.instance is { } shownPopups) popups.UnionWith(HeroWorld.ShownPopups(shownPopups));
-            if (saved is null && File.Exists(data + "\\Inventory4")) saved = Take();
             if (saved is not null && beforeLoad is null && Inventory.instance is { } inv && inv.sortedList.Count > saved.Entries.Count + 40) beforeLoad = Take();
         });
 
