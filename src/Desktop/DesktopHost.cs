@@ -52,10 +52,12 @@ public static class DesktopHost
             renderer.OverlayDrawers.Add(new UIDrawer());
             runtime.Renderer = new TimedRenderer(renderer);
         }
+        // Scripts and the keys that stand in for taps push into one scripted source, merged with the window's input.
+        var scripted = new ScriptedInputSource();
         ScriptRunner? script;
         try
         {
-            script = LoadScript(runtime, options);
+            script = LoadScript(runtime, options, scripted);
         }
         catch (Exception ex) when (ex is InputScriptException or IOException or UnauthorizedAccessException)
         {
@@ -71,7 +73,7 @@ public static class DesktopHost
         try
         {
             if (!OpenFirstScene(runtime, options)) return 3;
-            exitCode = Loop(runtime, options, script);
+            exitCode = Loop(runtime, options, script, new Cinderhold.Game.Shell.DesktopKeys(scripted));
         }
         finally
         {
@@ -112,10 +114,9 @@ public static class DesktopHost
         return true;
     }
 
-    private static ScriptRunner? LoadScript(Runtime runtime, HostOptions options)
+    private static ScriptRunner? LoadScript(Runtime runtime, HostOptions options, ScriptedInputSource scripted)
     {
         InputSystem input = runtime.GetSystem<InputSystem>();
-        var scripted = new ScriptedInputSource();
         IInputSource? window = options.Headless ? null : new RaylibInputSource(runtime);
         input.source = window is null ? scripted : new MergedInputSource(window, scripted);
         if (options.InputScriptPath is null) return null;
@@ -124,11 +125,10 @@ public static class DesktopHost
         return new ScriptRunner(steps, scripted, options.InputScriptPath, options.Headless ? null : Screenshot.Write);
     }
 
-    private static int Loop(Runtime runtime, HostOptions options, ScriptRunner? script)
+    private static int Loop(Runtime runtime, HostOptions options, ScriptRunner? script, Cinderhold.Game.Shell.DesktopKeys keys)
     {
         using FrameLog? frameLog = options.FrameLogPath is null ? null : new FrameLog(options.FrameLogPath);
         var pacer = new FramePacer();
-        var keys = new Cinderhold.Game.Shell.DesktopKeys();
         int frame = 0;
         while (true)
         {

@@ -9,10 +9,11 @@ namespace Cinderhold.Game.Shell;
 /// Keys that stand in for taps on a desktop: Space presses the heads-up jump button, Escape the topmost shown button
 /// that closes or goes back (its caption reads "Back" or begins with "Close "). The press goes through the pointer
 /// path like a finger: down on the button's centre in the frame after the key, up in the frame after that, so it
-/// reaches whatever a tap there would reach. A key while nothing fitting shows does nothing. The host calls
+/// reaches whatever a tap there would reach. A key while nothing fitting shows does nothing. The host gives the
+/// source the presses are pushed into (in the window, the one merged with the mouse and keyboard) and calls
 /// <see cref="AfterFrame"/> after every frame.
 /// </summary>
-public sealed class DesktopKeys
+public sealed class DesktopKeys(ScriptedInputSource presses)
 {
     /// <summary>The finger the keys press with (the mouse is finger 0, the movement keys finger 1).</summary>
     public const int Finger = 7;
@@ -24,7 +25,7 @@ public sealed class DesktopKeys
         InputSystem input = runtime.GetSystem<InputSystem>();
         if (_liftAt is Vector2 at)
         {
-            input.scripted.TouchUp(Finger, at);
+            presses.TouchUp(Finger, at);
             _liftAt = null;
             return;
         }
@@ -32,7 +33,7 @@ public sealed class DesktopKeys
             : input.GetKeyDown(KeyCode.Escape) ? TopmostCloseOrBack(runtime)
             : null;
         if (target is null || !WidgetPoint.TryGetCentre(target.sceneObject, out Vector2 centre)) return;
-        input.scripted.TouchDown(Finger, centre);
+        presses.TouchDown(Finger, centre);
         _liftAt = centre;
     }
 

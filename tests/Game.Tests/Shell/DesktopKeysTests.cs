@@ -8,17 +8,30 @@ using Cinderhold.Game.Shell;
 
 namespace Cinderhold.Game.Tests.Shell;
 
-/// <summary>Space and Escape on the real title and world, stepped as the desktop host steps them.</summary>
+/// <summary>
+/// Space and Escape on the real title and world, stepped as the desktop host steps them: the presses go into a
+/// scripted source that the window's own input wraps, so the input system's source is not the scripted one.
+/// </summary>
 public sealed class DesktopKeysTests : IDisposable
 {
     private readonly TempDataFolder _saves = new();
-    private readonly DesktopKeys _keys = new();
+    private readonly ScriptedInputSource _presses = new();
+    private DesktopKeys _keys = null!;
+
+    private sealed class WindowInput(ScriptedInputSource inner) : IInputSource
+    {
+        public Vector2 pointerPosition => inner.pointerPosition;
+
+        public void Poll(List<InputEvent> into) => inner.Poll(into);
+    }
 
     public void Dispose() => _saves.Dispose();
 
     private HeadlessHost Open(string scene)
     {
         var host = new HeadlessHost(_saves.DataPath, ContentFolder.Find());
+        host.Runtime.GetSystem<InputSystem>().source = new WindowInput(_presses);
+        _keys = new DesktopKeys(_presses);
         SceneManager.LoadScene(scene);
         Step(host, 30);
         return host;
@@ -35,13 +48,16 @@ public sealed class DesktopKeysTests : IDisposable
 
     private void Press(HeadlessHost host, KeyCode key)
     {
-        host.Input.Tap(key);
+        _presses.Tap(key);
         Step(host, 4);
     }
 
     private void TapAndSettle(HeadlessHost host, string path)
     {
-        host.TapWidget(path);
+        Assert.True(WidgetPoint.TryGetCentre(SceneObject.Find(path)!, out Vector2 centre));
+        _presses.TouchDown(0, centre);
+        Step(host);
+        _presses.TouchUp(0, centre);
         Step(host, 90); // the panel opens, then its back button fades in
     }
 
