@@ -48,6 +48,7 @@ public class LoadOnStart : Component
         }
         if (loadOnStart)
         {
+            if (SaveManager.instance is { } saves) saves.loadChainRunning = true;
             StartRoutine(StartLoadChainSoon(indexToLoad));
             sceneManager?.LoadSavedScenes(indexToLoad);
         }
@@ -81,12 +82,25 @@ public class LoadOnStart : Component
         SaveManager.instance?.LoadGame(slot);
     }
 
+    /// <summary>
+    /// Writes the load request and reloads the world. A request that cannot be written starts nothing: the error
+    /// pop-up says why and the player stays where he is.
+    /// </summary>
     public void SetLoadAfterStartGame(int slot)
     {
+        try
+        {
+            Constants.saveHelper?.Save(shallLoadDataPath, true);
+            Constants.saveHelper?.Save(indexToLoadDataPath, slot);
+        }
+        catch (SaveFileException e)
+        {
+            Log.Warning("Loading failed: " + e.Message);
+            PopupManager.instance?.ShowErrorPopup("Loading failed: " + e.Reason);
+            return;
+        }
         loadOnStart = true;
         indexToLoad = slot;
-        Constants.saveHelper?.Save(shallLoadDataPath, true);
-        Constants.saveHelper?.Save(indexToLoadDataPath, slot);
         sceneManager?.LoadMainScene();
     }
 

@@ -169,18 +169,25 @@ public class ManagingScenes : Component
     private void FinishBatch()
     {
         if (slider is not null) slider.value = 1f;
-        if (loadScreen is not null && IsAlive(loadScreen))
+        StartRoutine(RevealAfterTheLoadChain(loadScreen));
+        if (loadDefaultScenes) FindFirstObjectByType<IOpeningCutScene>()?.StartTimeLine();
+    }
+
+    /// <summary>The loading screen gives up input and fades only once a running load chain has raised its last event.</summary>
+    private IEnumerator RevealAfterTheLoadChain(SceneObject? screen)
+    {
+        while (SaveManager.instance is { loadChainRunning: true } saves && IsAlive(saves)) yield return null;
+        if (screen is not null && IsAlive(screen))
         {
-            CanvasGroup? group = loadScreen.GetComponent<CanvasGroup>();
+            CanvasGroup? group = screen.GetComponent<CanvasGroup>();
             if (group is not null)
             {
                 group.blocksRaycasts = false;
                 group.interactable = false;
             }
-            loadScreen.GetComponent<LerpAlpha>()?.StartLerping(0f, 2f);
-            Destroy(loadScreen, 3f);
+            screen.GetComponent<LerpAlpha>()?.StartLerping(0f, 2f);
+            Destroy(screen, 3f);
         }
-        if (loadDefaultScenes) FindFirstObjectByType<IOpeningCutScene>()?.StartTimeLine();
     }
 
     public SceneObject? SpawnLoadingScreen()

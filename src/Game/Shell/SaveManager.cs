@@ -15,11 +15,12 @@ namespace Cinderhold.Game.Shell;
 /// subscribers' execution order fixes where the game relies on it.
 /// </summary>
 [ExecutionOrder(-900)]
-public class SaveManager : Component
+public partial class SaveManager : Component
 {
     public const int QuickSaveSlot = 4;
     public const int NoSummarySlot = 5;
     public const string NoDateText = "-";
+    public const string UnreadableDateText = "?";
     public const string DatePrefix = "Last Save: ";
     public const float GapBeforePlayer = 0.05f;
     public const float GapBeforeEnemies = 0.05f;
@@ -31,6 +32,9 @@ public class SaveManager : Component
     public static SaveManager? instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     [RuntimeOnly] public int currentVersion;
+
+    /// <summary>From the load request's pickup at the world's start until the load chain raised its last event.</summary>
+    [RuntimeOnly] public bool loadChainRunning;
 
     /// <summary>Per slot tile, the version read from that slot's summary (0 where the slot holds no data).</summary>
     public static int[] lastSaveVersion { get => s_lastSaveVersion.Value; set => s_lastSaveVersion.Value = value; }
@@ -94,46 +98,6 @@ public class SaveManager : Component
         ScanSlots();
     }
 
-    /// <summary>Reads every tile's date and summary. One unreadable file never stops the scan of the others.</summary>
-    private void ScanSlots()
-    {
-        for (int i = 0; i < saveSlots.Length; i++)
-        {
-            DateTime date = ReadOrDefault<DateTime>(Application.persistentDataPath + "//DateTime" + Slot(i));
-            PlayerSaveUIData? summary = ReadOrDefault<PlayerSaveUIData?>(playerInfoDataPath + Slot(i));
-            if (date == default)
-            {
-                hasSaveData[i] = false;
-                saveSlots[i].SetupDate(NoDateText);
-            }
-            else
-            {
-                hasSaveData[i] = true;
-                saveSlots[i].SetupDate(date.ToString(CultureInfo.CurrentCulture));
-                if (summary is not null)
-                {
-                    saveSlots[i].SetupPlayerStats(summary);
-                    lastSaveVersion[i] = summary.gameVersion;
-                }
-            }
-            if (i == QuickSaveSlot && !hasSaveData[i] && quickLoadGO is not null) quickLoadGO.SetActive(false);
-        }
-    }
-
-    private T ReadOrDefault<T>(string path)
-    {
-        if (saveHelper is null) return default!;
-        try
-        {
-            return saveHelper.Load<T>(path, default!);
-        }
-        catch (SaveFileException ex)
-        {
-            Log.Warning($"Save slot file {path} could not be read: {ex.Message}");
-            return default!;
-        }
-    }
-
     internal static string Slot(int slot) => slot.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
@@ -142,17 +106,18 @@ public class SaveManager : Component
     /// </summary>
     public void SaveGame()
     {
-        if (!HasSelection("Save")) return;
+        if (!HasSelection("Save") || RefusedWhileLoading()) return;
         int slot = currentSelectedSaveSlot;
         SaveFiles.SaveAsOneBatch(() =>
         {
             if (slot != NoSummarySlot) SaveDataForTheSelectedSlot();
             onSaveAll.RaiseIsolated(slot);
-        }, SaveFailed);
+        }, e => SaveFailed(slot, e));
     }
 
     public void QuickSave()
     {
+        if (RefusedWhileLoading()) return;
         currentSelectedSaveSlot = QuickSaveSlot;
         PopupManager.instance?.ShowInfoPopup("Saving..", 3f);
         if (quickLoadGO is not null && !quickLoadGO.activeSelf) quickLoadGO.SetActive(true);
@@ -160,14 +125,26 @@ public class SaveManager : Component
         {
             SaveDataForTheSelectedSlot();
             onSaveAll.RaiseIsolated(QuickSaveSlot);
-        }, SaveFailed);
+        }, e => SaveFailed(QuickSaveSlot, e));
     }
 
-    /// <summary>A save whose files could not all be written: the slot on disk is the previous one, whole.</summary>
-    private void SaveFailed(SaveFileException error)
+    /// <summary>
+    /// A save whose files could not all be written: the slot on the disk is the previous one, whole, so its tile and
+    /// the quick-load button show that one again, and the error pop-up tells the player.
+    /// </summary>
+    private void SaveFailed(int slot, SaveFileException error)
     {
         Log.Warning("Saving failed: " + error.Message);
         PopupManager.instance?.ShowErrorPopup("Saving failed: " + error.Reason);
+        if (slot >= 0 && slot < saveSlots.Length) ScanSlot(slot);
+    }
+
+    /// <summary>No save starts while a slot is being loaded: it would write the start state over the slot's.</summary>
+    private bool RefusedWhileLoading()
+    {
+        if (!loadChainRunning) return false;
+        Log.Warning("A save was asked for while a slot is loading: nothing saved");
+        return true;
     }
 
     /// <summary>Loads the selected slot through the load request; with no slot selected nothing happens but a warning.</summary>
@@ -189,11 +166,19 @@ public class SaveManager : Component
         LoadOnStart.instance?.SetLoadAfterStartGame(QuickSaveSlot);
     }
 
-    public void LoadGame(int slot) => StartRoutine(LoadWithDelayInbetween(slot));
+    public void LoadGame(int slot)
+    {
+        loadChainRunning = true;
+        StartRoutine(LoadWithDelayInbetween(slot));
+    }
 
-    /// <summary>The load chain: inventory at once, then the hero after 0.05 s, the world after 0.05 s, quests after 1 s.</summary>
+    /// <summary>
+    /// The load chain: inventory at once, then the hero after 0.05 s, the world after 0.05 s, quests after 1 s.
+    /// <see cref="loadChainRunning"/> holds until quests were raised.
+    /// </summary>
     public IEnumerator LoadWithDelayInbetween(int slot)
     {
+        loadChainRunning = true;
         loadInventory.RaiseIsolated(slot);
         yield return new WaitForSeconds(GapBeforePlayer);
         loadPlayer.RaiseIsolated(slot);
@@ -201,6 +186,7 @@ public class SaveManager : Component
         loadEnemies.RaiseIsolated(slot);
         yield return new WaitForSeconds(GapBeforeQuests);
         loadQuests.RaiseIsolated(slot);
+        loadChainRunning = false;
     }
 
     public void SetCurrentSaveSlotIndex(int index)
@@ -259,40 +245,4 @@ public class SaveManager : Component
     }
 
     public int GetTotalAmountOfSaveSlots() => saveSlots.Length;
-
-    /// <summary>Writes the selected slot's date and summary and shows them on its tile; a slot without a tile writes nothing.</summary>
-    public void SaveDataForTheSelectedSlot()
-    {
-        int s = currentSelectedSaveSlot;
-        if (s < 0 || s >= saveSlots.Length || saveHelper is null) return;
-        DateTime now = SaveClock.LocalNow();
-        hasSaveData[s] = true;
-        saveSlots[s].SetupDate(now.ToString(CultureInfo.CurrentCulture));
-        saveHelper.Save(Application.persistentDataPath + "//DateTime" + Slot(s), now);
-        SaveCharacterInfo(s);
-    }
-
-    private void SaveCharacterInfo(int s)
-    {
-        var data = new PlayerSaveUIData { gameVersion = currentVersion };
-        if (IsAlive(player))
-        {
-            data.playerLevel = player!.GetPlayerLevel();
-            data.leftSkillPoints = player.GetCurrentSkillPoints();
-        }
-        if (IsAlive(playerStats))
-        {
-            foreach (Stat stat in playerStats!.allStats)
-            {
-                if (stat.statType is null) continue;
-                int value = (int)stat.GetValue();
-                if (stat.statType == Constants.healthType) data.life = value;
-                else if (stat.statType == Constants.manaType) data.mana = value;
-                else if (stat.statType == Constants.strenght) data.strenght = value;
-                else if (stat.statType == Constants.dexterity) data.dexterity = value;
-            }
-        }
-        saveHelper!.Save(playerInfoDataPath + Slot(s), data);
-        saveSlots[s].SetupPlayerStats(data);
-    }
 }

@@ -16,12 +16,18 @@ public class PlaythroughTests
 
         Vector3? savedAt = null;
         string[]? partsAtSave = null;
+        SaveManager? subscribed = null;
         play.Run(3000, () =>
         {
-            if (savedAt is null && File.Exists(data + "//DateTime4"))
+            if (savedAt is null && SaveManager.instance is { } saves && saves != subscribed)
             {
-                savedAt = SceneObject.FindWithTag("Player")!.transform.position;
-                partsAtSave = Present();
+                subscribed = saves;
+                // Where the quick save finds the hero (its files reach the disk a little later, off the main thread).
+                saves.onSaveAll.Subscribe(null, _ =>
+                {
+                    savedAt ??= SceneObject.FindWithTag("Player")!.transform.position;
+                    partsAtSave ??= Present();
+                });
             }
         });
         Assert.NotNull(savedAt);

@@ -6,7 +6,7 @@ namespace Cinderhold.Game.Tests.Shell;
 
 public class PopupTests
 {
-    private static PopupManager Build(HeadlessHost host)
+    internal static PopupManager Build(HeadlessHost host)
     {
         host.CreateScene();
         SceneObject popup = Templates.CreateObject(host.Runtime, "Popup");

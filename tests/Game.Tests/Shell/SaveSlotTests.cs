@@ -136,6 +136,96 @@ public class SaveSlotTests
         Assert.True(f.LoadButton.activeSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASlotWhoseDateCannotBeReadButWhoseSummaryCanIsShownWithAQuestionMark(bool folder)
+    {
+        using var f = new ShellFixture();
+        string date = f.DataPath + "//DateTime3";
+        if (folder) Directory.CreateDirectory(date);
+        else File.WriteAllBytes(date, [0, 1, 2, 3]);
+        SaveFiles.Save(f.DataPath + "\\CharacterUIDataInfo3", new PlayerSaveUIData(7, 3, 136, 120, 40, 12, 9));
+        f.Build();
+        f.Host.Step();
+        Assert.Equal("Last Save: ?", f.TileDate(3));
+        Assert.Equal(136, SaveManager.lastSaveVersion[3]);
+        f.Manager.SetCurrentSaveSlotIndex(3);
+        Assert.True(f.LoadButton.activeSelf);
+        Assert.Single(f.Host.Runtime.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(date));
+    }
+
+    [Theory]
+    [InlineData(false, "//DateTime4")]
+    [InlineData(true, "\\CharacterUIDataInfo4")]
+    public void AFailedSaveKeepsThePreviousSlotItsTileAndTheQuickLoadButtonAndSaysSo(bool slotHeldData, string blocked)
+    {
+        using var f = new ShellFixture();
+        if (slotHeldData)
+        {
+            SaveFiles.Save(f.DataPath + "//DateTime4", new DateTime(2026, 5, 1, 10, 30, 0));
+            SaveFiles.Save(f.DataPath + "\\Inventory4", 1);
+        }
+        Directory.CreateDirectory(f.DataPath + blocked);
+        f.Build();
+        PopupManager popups = PopupTests.Build(f.Host);
+        f.Host.Step();
+        f.Manager.onSaveAll.Subscribe(null, slot => SaveFiles.Save(f.DataPath + "\\Inventory" + slot, 2));
+        string tileBefore = f.TileDate(4);
+        bool quickLoadBefore = f.QuickLoad.activeSelf;
+
+        f.Manager.QuickSave();
+        f.WaitForSaves();
+        f.Host.Step(); // the failure is reported at the next frame
+
+        Assert.StartsWith("Saving failed: ", popups.errorText!.text);
+        Assert.True(popups.errorPopup!.activeSelf);
+        Assert.Equal(tileBefore, f.TileDate(4));
+        Assert.Equal(quickLoadBefore, f.QuickLoad.activeSelf);
+        Assert.Equal(slotHeldData ? 1 : 0, SaveFiles.Load<int>(f.DataPath + "\\Inventory4"));
+        Assert.Contains(f.Host.Runtime.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Saving failed: " + Path.GetFullPath(f.DataPath + blocked)));
+    }
+
+    [Fact]
+    public void NoSaveStartsWhileASlotIsLoading()
+    {
+        using var f = new ShellFixture();
+        f.Build();
+        f.Host.Step();
+        f.Manager.LoadGame(3);
+        f.Host.StepSeconds(1f);
+        f.Manager.QuickSave();
+        f.Manager.SetCurrentSaveSlotIndex(2);
+        f.Manager.SaveGame();
+        f.WaitForSaves();
+        Assert.False(File.Exists(f.DataPath + "//DateTime4"));
+        Assert.False(File.Exists(f.DataPath + "//DateTime2"));
+        Assert.Equal(2, f.Host.Runtime.Log.Entries.Count(e => e.Message.Contains("while a slot is loading")));
+
+        f.Host.StepSeconds(0.2f); // the chain has raised its last event
+        f.Manager.QuickSave();
+        f.WaitForSaves();
+        Assert.True(File.Exists(f.DataPath + "//DateTime4"));
+    }
+
+    [Fact]
+    public void ALoadRequestThatCannotBeWrittenStartsNothingAndSaysSo()
+    {
+        using var f = new ShellFixture();
+        Directory.CreateDirectory(f.DataPath + "\\ShallLoadOnStart");
+        f.Build();
+        PopupManager popups = PopupTests.Build(f.Host);
+        LoadOnStart request = new SceneObject("Load").AddComponent<LoadOnStart>();
+        request.isMainMenu = true;
+        f.Host.Step();
+
+        request.SetLoadAfterStartGame(2);
+
+        Assert.False(request.loadOnStart);
+        Assert.StartsWith("Loading failed: ", popups.errorText!.text);
+        Assert.Single(f.Host.Runtime.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("ShallLoadOnStart"));
+    }
+
     [Fact]
     public void TheLastSavedSlotIsRememberedEvenAfterAnUnreadableFile()
     {

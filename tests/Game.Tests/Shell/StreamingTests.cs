@@ -91,7 +91,7 @@ public class StreamingTests
     }
 
     [Fact]
-    public void ASavedListWithNothingToLoadReleasesTheScreenAtOnceAndForeignNamesAreSkipped()
+    public void ASavedListWithNothingToLoadReleasesTheScreenWhenTheLoadChainEndsAndForeignNamesAreSkipped()
     {
         using HeadlessHost host = StartWorld(data =>
         {
@@ -102,8 +102,15 @@ public class StreamingTests
         host.Step(3);
         Assert.Equal(new[] { "World" }, Present());
         Assert.Equal(0, Scenes.amountOfScenesLoading);
-        Assert.False(Scenes.loadScreen!.GetComponent<CanvasGroup>()!.blocksRaycasts);
         Assert.Contains(host.Runtime.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Title"));
+        // The screen holds input until the load chain has raised its last event (quests, 1.1 s after the start).
+        CanvasGroup screen = Scenes.loadScreen!.GetComponent<CanvasGroup>()!;
+        bool quests = false;
+        SaveManager.instance!.loadQuests.Subscribe(null, _ => quests = true);
+        host.RunUntil(() => quests, 120, "the load chain's last event");
+        Assert.True(screen.blocksRaycasts, "blocking in the frame the chain ends");
+        host.Step();
+        Assert.False(screen.blocksRaycasts);
         host.StepSeconds(3.1f);
         Assert.False(EngineObject.IsAlive(Scenes.loadScreen));
     }
