@@ -11,7 +11,7 @@ public static partial class Parts
         var c = new List<JsonObject>
         {
             House("House_Elder", 32, 0, 72, 180), House("House_Smithy", 76, 0, 50, 270), House("House_Healer", 14, 0, 44, 90),
-            House("House_Square_W", 38, 0, 54, 90), House("House_Square_E", 63, 0, 62, 270), House("House_Baker", 60, 0, 80, 180),
+            House("House_Square_W", 38, 0, 54, 90), House("House_Square_E", 65, 0, 57, 270), House("House_Baker", 60, 0, 80, 180),
             House("House_Weaver", 38, 0, 84, 90), House("House_North", 40, 0, 128, 180), House("House_Orchard", 78, 0, 124, 270),
             House("House_Miller", 24, 0, 132, 90), House("House_Exile", 80, 0, 42, 180, 0.8f),
             Prop("Well", "Rock", 82, 0, 96, 0, 0.6f, 0, [1.5f, 1, 1.5f]),

@@ -16,6 +16,9 @@ public enum CollisionFlags
 /// steps onto ledges up to <see cref="stepOffset"/> high. Steeper ground holds it back but still counts as below.
 /// It ignores the colliders of its own object and its descendants. The controller is itself a collider: queries hit
 /// it and it takes part in triggers like a body. Setting its object's position teleports it; the next move starts there.
+/// A dynamic (not kinematic) rigid body in the way is carried: before the capsule moves, each such body that it would
+/// touch after the horizontal part of the motion, and that lies ahead of it, is moved along the flattened contact
+/// normal by as far as the capsule would come closer than its skin (never more than the motion presses into it). Nothing else about the body changes (no velocity, no turn).
 /// </summary>
 public class CharacterController : RoundCollider
 {
@@ -78,10 +81,12 @@ public class CharacterController : RoundCollider
             if (c == this || c.isTrigger || c.transform.IsChildOf(t)) _near.RemoveAt(i);
         }
 
+        var horizontal = new Vector3(motion.x, 0f, motion.z);
+        if (CarryBodies(start + horizontal + (s.pointA - start), start + horizontal + (s.pointB - start), s.radius, skin, horizontal)) world.PrepareQuery();
+
         var ctx = new MoveContext(s.pointA - start, s.pointB - start, s.radius, skin, MathF.Cos(slopeLimit * Mathf.Deg2Rad), _near);
         Pass result = ctx.Run(start, motion);
 
-        var horizontal = new Vector3(motion.x, 0f, motion.z);
         float wanted = horizontal.magnitude;
         if (stepOffset > 0f && wanted > 1e-5f && Progress(result.position - start, horizontal) < wanted * 0.99f)
         {
@@ -98,6 +103,30 @@ public class CharacterController : RoundCollider
         isGrounded = (result.flags & CollisionFlags.Below) != 0;
         if (!result.position.Equals(start)) t.position = result.position;
         return result.flags;
+    }
+
+    private readonly HashSet<Rigidbody> _carried = new();
+
+    /// <summary>Pushes the dynamic bodies the capsule from <paramref name="a"/> to <paramref name="b"/> would touch ahead; true when one moved.</summary>
+    private bool CarryBodies(Vector3 a, Vector3 b, float radius, float skin, Vector3 horizontal)
+    {
+        if (horizontal.sqrMagnitude < 1e-10f) return false;
+        _carried.Clear();
+        foreach (Collider c in _near)
+        {
+            if (c.attachedRigidbody is not { isKinematic: false } body || _carried.Contains(body)) continue;
+            float d = c.DistanceToSegment(c.shape, a, b, radius + skin + 0.01f, out _, out _, out Vector3 normal);
+            float gap = d - radius;
+            if (gap >= skin) continue;
+            var flat = new Vector3(normal.x, 0f, normal.z);
+            if (flat.sqrMagnitude < 1e-6f) continue; // standing on it, not pushing it
+            flat = flat.normalized;
+            float press = MathF.Min(-Vector3.Dot(horizontal, flat), skin - gap);
+            if (press <= 0f) continue;
+            body.position -= flat * press;
+            _carried.Add(body);
+        }
+        return _carried.Count > 0;
     }
 
     private static float Progress(Vector3 moved, Vector3 horizontal) => Vector3.Dot(new Vector3(moved.x, 0f, moved.z), horizontal.normalized);

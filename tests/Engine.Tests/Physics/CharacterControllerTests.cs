@@ -98,6 +98,26 @@ public class CharacterControllerTests
         Assert.Equal(CollisionFlags.Sides | CollisionFlags.Below, flags);
     }
 
+    /// <summary>Walking 3 units along +z into a cart whose near face is at z = 1.5: which kinds of body move with the push.</summary>
+    [Theory]
+    [InlineData("dynamic", 2.08f)]       // carried ahead of the capsule for the 2.08 units left after reaching it
+    [InlineData("kinematic", 0f)]        // a kinematic body holds like a wall
+    [InlineData("static", 0f)]
+    public void CarriesADynamicBodyItWalksInto(string kind, float carried)
+    {
+        using HeadlessHost host = Ground();
+        BoxCollider cart = Build.Box("cart", new Vector3(0f, 0.5f, 2f), new Vector3(1f, 1f, 1f));
+        if (kind == "dynamic") Build.Body(cart, kinematic: false).useGravity = false;
+        if (kind == "kinematic") Build.Body(cart, kinematic: true);
+        CharacterController cc = Build.Controller(Vector3.zero);
+        Walk(cc, new Vector3(0f, 0f, 0.1f), 30);
+        Vector3 at = cart.transform.position;
+        Assert.Equal(2f + carried, at.z, 1);
+        Assert.Equal((0f, 0.5f), (at.x, at.y));
+        float gap = at.z - 0.5f - cc.transform.position.z - cc.radius;
+        Assert.InRange(gap, 0f, cc.skinWidth + 0.02f);
+    }
+
     [Fact]
     public void IsGroundedOnlyWhenTheMoveTouchedSomethingBelow()
     {
