@@ -143,7 +143,12 @@ public sealed class UIDrawer : IOverlayDrawer, IDisposable
     {
         if (_textures.TryGetValue(path, out Texture2D t)) return t.Id == 0 ? null : t;
         t = File.Exists(path) ? Raylib.LoadTexture(path) : default;
-        if (t.Id != 0) Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        if (t.Id != 0)
+        {
+            // Icons are drawn well below their 128 pixels (a 44 pixel button icon); mipmaps keep their outlines whole.
+            Raylib.GenTextureMipmaps(ref t);
+            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        }
         else Log.Warning($"interface image {path} could not be loaded");
         _textures[path] = t;
         return t.Id == 0 ? null : t;
