@@ -25,6 +25,12 @@ public static class DesktopHost
             return args.Contains("--help") || args.Contains("-h") ? 0 : 2;
         }
 
+        if ((CheckInputScript(options) ?? PrepareDataFolder(options)) is { } bad)
+        {
+            Console.Error.WriteLine(bad);
+            return 2;
+        }
+
         Cinderhold.Game.GameSetup.Register();
         using var runtime = new Runtime(new RuntimeOptions
         {
@@ -114,6 +120,30 @@ public static class DesktopHost
         return true;
     }
 
+    /// <summary>A bad command line: the <c>--input</c> script is missing or a folder. Null when it is fine.</summary>
+    private static string? CheckInputScript(HostOptions options)
+    {
+        string? path = options.InputScriptPath;
+        if (path is null) return null;
+        if (Directory.Exists(path)) return $"--input names a folder, not a script: {path}";
+        return File.Exists(path) ? null : $"--input names no file: {path}";
+    }
+
+    /// <summary>Creates the data folder (and the game's folder around it); the reason it cannot be used, or null.</summary>
+    private static string? PrepareDataFolder(HostOptions options)
+    {
+        string folder = options.DataFolder ?? Application.DefaultPersistentDataPath();
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"The data folder {folder} cannot be used: {ex.Message}";
+        }
+    }
+
     private static ScriptRunner? LoadScript(Runtime runtime, HostOptions options, ScriptedInputSource scripted)
     {
         InputSystem input = runtime.GetSystem<InputSystem>();
@@ -148,7 +178,18 @@ public static class DesktopHost
             frameLog?.Write(frame, System.Diagnostics.Stopwatch.GetElapsedTime(stepStart).TotalSeconds - draw, draw);
             keys.AfterFrame(runtime);
             frame++;
-            if (last && options.ScreenshotPath is not null && !options.Headless) Screenshot.Write(options.ScreenshotPath);
+            if (last && options.ScreenshotPath is not null && !options.Headless)
+            {
+                try
+                {
+                    Screenshot.Write(options.ScreenshotPath);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"The screenshot could not be written: {ex.Message}");
+                    return 3;
+                }
+            }
             if (last || runtime.App.quitRequested) break;
             if (!options.Headless && Raylib.WindowShouldClose()) break;
             if (!options.Headless) pacer.WaitForNextFrame(runtime.App.targetFrameRate > 0 ? runtime.App.targetFrameRate : 60);

@@ -23,6 +23,9 @@ public sealed class HostOptions
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
 
+    /// <summary>The window sizes <c>--size</c> takes, in pixels a side.</summary>
+    public const int MinSize = 64, MaxSize = 16384;
+
     public const string Usage = """
         Usage: Cinderhold.Desktop [options]
           --headless          run without a window or sound
@@ -85,9 +88,9 @@ public sealed class HostOptions
                 case "--size":
                     string? size = Next();
                     string[] parts = size?.Split('x') ?? Array.Empty<string>();
-                    if (parts.Length != 2 || !TryInt(parts[0], out int w) || !TryInt(parts[1], out int h) || w < 64 || h < 64)
+                    if (parts.Length != 2 || !TryInt(parts[0], out int w) || !TryInt(parts[1], out int h) || w < MinSize || h < MinSize || w > MaxSize || h > MaxSize)
                     {
-                        error = "--size needs WIDTHxHEIGHT";
+                        error = $"--size needs WIDTHxHEIGHT, each from {MinSize} to {MaxSize}";
                         return null;
                     }
                     o.Width = w;
