@@ -3,15 +3,17 @@ namespace Cinderhold.Engine;
 /// <summary>
 /// The headless host: a runtime with a manual clock (1/60 s per frame unless told otherwise), a scripted random
 /// source and a headless platform, with step helpers for tests and the desktop's --headless mode. Disposing it
-/// fails (throws) when an error was logged that the caller did not declare with <see cref="ExpectError"/>.
+/// fails (throws) when an error was logged that the caller did not declare with <see cref="ExpectError"/>; every
+/// error counts, also one the log has since dropped to stay within its capacity.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     private readonly List<string> _expectedErrors = new();
+    private readonly List<string> _errors = new();
     private readonly string? _temporaryRoot;
     private bool _disposed;
 
-    public HeadlessHost(string? persistentDataPath = null, string? contentPath = null, int seed = 0)
+    public HeadlessHost(string? persistentDataPath = null, string? contentPath = null, int seed = 0, HeadlessPlatform? platform = null)
     {
         if (persistentDataPath is null)
         {
@@ -22,7 +24,7 @@ public sealed class HeadlessHost : IDisposable
         Directory.CreateDirectory(persistentDataPath);
         Clock = new ManualClock();
         Random = new ScriptedRandom(seed);
-        Platform = new HeadlessPlatform();
+        Platform = platform ?? new HeadlessPlatform();
         Runtime = new Runtime(new RuntimeOptions
         {
             Clock = Clock,
@@ -31,6 +33,11 @@ public sealed class HeadlessHost : IDisposable
             PersistentDataPath = persistentDataPath,
             ContentPath = contentPath,
         });
+        // Every error is kept here, apart from the log, which keeps only its latest entries.
+        Runtime.Log.Written += entry =>
+        {
+            if (entry.Level == LogLevel.Error) lock (_errors) _errors.Add(entry.Message);
+        };
     }
 
     public Runtime Runtime { get; }
@@ -83,10 +90,9 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Errors logged that no <see cref="ExpectError"/> declared.</summary>
     public IReadOnlyList<string> UnexpectedErrors()
-        => Runtime.Log.Entries
-            .Where(e => e.Level == LogLevel.Error && !_expectedErrors.Any(f => e.Message.Contains(f, StringComparison.Ordinal)))
-            .Select(e => e.Message)
-            .ToList();
+    {
+        lock (_errors) return _errors.Where(m => !_expectedErrors.Any(f => m.Contains(f, StringComparison.Ordinal))).ToList();
+    }
 
     public void Dispose()
     {

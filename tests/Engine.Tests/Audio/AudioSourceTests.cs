@@ -8,28 +8,28 @@ public class AudioSourceTests
     private static AudioClip Clip(float seconds, string name = "clip")
         => AudioClip.Create(name, new float[(int)(seconds * 8000)], 1, 8000);
 
-    private static (Runtime rt, HeadlessAudioBackend backend) Setup()
+    private static (HeadlessHost host, HeadlessAudioBackend backend) Setup()
     {
-        var rt = new Runtime();
-        rt.Scenes.CreateScene("s");
-        return (rt, (HeadlessAudioBackend)rt.GetSystem<AudioSystem>().Backend);
+        var host = new HeadlessHost();
+        host.Runtime.Scenes.CreateScene("s");
+        return (host, (HeadlessAudioBackend)host.Runtime.GetSystem<AudioSystem>().Backend);
     }
 
     [Fact]
     public void OneShotsCountAsPlayingUntilTheyEnd()
     {
-        var (rt, backend) = Setup();
-        using (rt)
+        var (host, backend) = Setup();
+        using (host)
         {
             var source = new SceneObject("trap").AddComponent<AudioSource>();
             source.PlayOneShot(Clip(0.1f, "snap"));
             source.PlayOneShot(Clip(0.2f, "clank"), 0.5f);
             Assert.True(source.isPlaying);
             Assert.Equal(new[] { ("snap", 1f), ("clank", 0.5f) }, backend.Plays.Select(p => (p.Clip!.name, p.Gain)));
-            for (int i = 0; i < 7; i++) rt.Step(); // 0.117 s
+            for (int i = 0; i < 7; i++) host.Step(); // 0.117 s
             Assert.True(source.isPlaying, "the longer one-shot still sounds");
             Assert.Single(backend.Calls, c => c.Kind == AudioCallKind.Stop);
-            for (int i = 0; i < 6; i++) rt.Step(); // 0.217 s
+            for (int i = 0; i < 6; i++) host.Step(); // 0.217 s
             Assert.False(source.isPlaying);
         }
     }
@@ -37,8 +37,8 @@ public class AudioSourceTests
     [Fact]
     public void NullClipsAndMuteAndLoopsAndDeactivation()
     {
-        var (rt, backend) = Setup();
-        using (rt)
+        var (host, backend) = Setup();
+        using (host)
         {
             var obj = new SceneObject("src");
             var source = obj.AddComponent<AudioSource>();
@@ -51,26 +51,26 @@ public class AudioSourceTests
             source.loop = true;
             source.mute = true;
             source.Play();
-            for (int i = 0; i < 10; i++) rt.Step();
+            for (int i = 0; i < 10; i++) host.Step();
             Assert.True(source.isPlaying, "a loop keeps playing, muted or not");
             Assert.Equal(0f, backend.Plays.Single().Gain);
             source.mute = false;
-            rt.Step();
+            host.Step();
             Assert.Equal(1f, backend.Calls[^1].Gain);
 
             obj.SetActive(false);
             Assert.False(source.isPlaying);
             Assert.Equal(AudioCallKind.Stop, backend.Calls[^1].Kind);
             source.Play();
-            Assert.Contains(rt.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("not active"));
+            Assert.Contains(host.Runtime.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("not active"));
         }
     }
 
     [Fact]
     public void PlayOnAwakeRestartsWithPlay()
     {
-        var (rt, backend) = Setup();
-        using (rt)
+        var (host, backend) = Setup();
+        using (host)
         {
             var template = new SceneObject("music");
             template.SetActive(false);
@@ -91,8 +91,8 @@ public class AudioSourceTests
     [InlineData(AudioRolloffMode.Linear, 600f, 0f)]
     public void DistanceAttenuationAgainstTheListenerAndTheGroupGain(AudioRolloffMode mode, float distance, float expected)
     {
-        var (rt, backend) = Setup();
-        using (rt)
+        var (host, backend) = Setup();
+        using (host)
         {
             new SceneObject("cam") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
             AudioMixer mixer = AudioMixer.CreateGameMixer();

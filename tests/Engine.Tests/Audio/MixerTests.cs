@@ -18,7 +18,7 @@ public class MixerTests
     [Fact]
     public void ExposedVolumesSetTheirGroupAndReachTheChildren()
     {
-        using var rt = new Runtime();
+        using var host = new HeadlessHost();
         AudioMixer mixer = AudioMixer.CreateGameMixer();
         AudioMixerGroup music = mixer.FindMatchingGroups("Music").Single();
         Assert.True(mixer.SetFloat("MusicVol", -20f));
@@ -27,7 +27,7 @@ public class MixerTests
         Assert.Equal(0.1f, music.Gain, 5);
         Assert.False(mixer.SetFloat("Nope", 0f));
         Assert.False(mixer.GetFloat("Nope", out _));
-        Assert.Contains(rt.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Nope"));
+        Assert.Contains(host.Runtime.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Nope"));
         Assert.True(mixer.SetFloat("SoundEffectsVol", -120f));
         mixer.GetFloat("SoundEffectsVol", out db);
         Assert.Equal(AudioMixer.SilenceDb, db);
@@ -37,8 +37,8 @@ public class MixerTests
     [Fact]
     public void SnapshotTransitionTakesATenthOfASecondAndLeavesCodeSetVolumes()
     {
-        using var rt = new Runtime();
-        rt.Scenes.CreateScene("s");
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.CreateScene("s");
         AudioMixer mixer = AudioMixer.CreateGameMixer();
         AudioMixerSnapshot paused = mixer.FindSnapshot("Paused")!, unpaused = mixer.FindSnapshot("Unpaused")!;
         AudioMixerGroup music = mixer.FindMatchingGroups("Music").Single();
@@ -47,21 +47,21 @@ public class MixerTests
         mixer.SetFloat("SoundEffectsVol", -25f); // the options slider, set by code
 
         paused.TransitionTo(0.1f);
-        var clock = (ManualClock)rt.Clock;
+        var clock = (ManualClock)host.Clock;
         clock.Step = 0.025;
         var musicDb = new List<float>();
         for (int i = 0; i < 5; i++)
         {
-            rt.Step();
+            host.Step();
             musicDb.Add(music.volumeDb);
         }
         Assert.Equal(new[] { -2.5f, -5f, -7.5f, -10f, -10f }, musicDb.Select(v => MathF.Round(v, 3)));
         Assert.Equal(-25f, sfx.volumeDb);
 
         // Time scale 0 (the pause menu) does not hold a transition: it runs in real time.
-        rt.Time.timeScale = 0f;
+        host.Runtime.Time.timeScale = 0f;
         unpaused.TransitionTo(0.1f);
-        for (int i = 0; i < 4; i++) rt.Step();
+        for (int i = 0; i < 4; i++) host.Step();
         Assert.Equal(0f, music.volumeDb, 4);
         Assert.Equal(-25f, sfx.volumeDb);
 
@@ -77,7 +77,7 @@ public class MixerTests
     [InlineData("Music", "Master", "Ghost", "snapshot Quiet: no group \"Ghost\"")]
     public void MixerDefinitionsThatDoNotFitFailTheLoad(string group, string parent, string snapshotGroup, string message)
     {
-        using var rt = new Runtime();
+        using var host = new HeadlessHost();
         var mixer = new AudioMixer
         {
             groupDefinitions = { new MixerGroupDefinition { name = group, parent = parent } },

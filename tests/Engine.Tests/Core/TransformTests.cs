@@ -7,8 +7,8 @@ public class TransformTests
     [Fact]
     public void PositiveYawTurnsForwardTowardRight()
     {
-        using var rt = new Runtime();
-        rt.Scenes.CreateScene("s");
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.CreateScene("s");
         var obj = new SceneObject("a");
         obj.transform.rotation = Quaternion.Euler(0f, 90f, 0f);
         AssertClose(Vector3.right, obj.transform.forward);
@@ -30,8 +30,8 @@ public class TransformTests
     [Fact]
     public void ChildFollowsParentAndKeepsWorldPoseWhenReparented()
     {
-        using var rt = new Runtime();
-        rt.Scenes.CreateScene("s");
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.CreateScene("s");
         var parent = new SceneObject("p");
         var child = new SceneObject("c");
         parent.transform.position = new Vector3(10f, 0f, 0f);
@@ -48,8 +48,8 @@ public class TransformTests
     public void LookRotationOfZeroIsIdentityAndLookAtFacesTarget()
     {
         Assert.True(Quaternion.LookRotation(Vector3.zero) == Quaternion.identity);
-        using var rt = new Runtime();
-        rt.Scenes.CreateScene("s");
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.CreateScene("s");
         var obj = new SceneObject("a");
         obj.transform.LookAt(new Vector3(0f, 0f, -5f));
         AssertClose(Vector3.back, obj.transform.forward);

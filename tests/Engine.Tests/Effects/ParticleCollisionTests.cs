@@ -21,10 +21,10 @@ public class ParticleCollisionTests
         return box;
     }
 
-    private static (Runtime rt, ParticleSystem ps, HitRecorder rec) Setup()
+    private static (HeadlessHost host, ParticleSystem ps, HitRecorder rec) Setup()
     {
-        var rt = new Runtime();
-        rt.Scenes.CreateScene("s");
+        var host = new HeadlessHost();
+        host.Runtime.Scenes.CreateScene("s");
         var obj = new SceneObject("spell");
         obj.SetActive(false);
         var ps = obj.AddComponent<ParticleSystem>();
@@ -37,18 +37,18 @@ public class ParticleCollisionTests
         ps.collision.lifetimeLoss = 1f;
         var rec = obj.AddComponent<HitRecorder>();
         obj.SetActive(true);
-        return (rt, ps, rec);
+        return (host, ps, rec);
     }
 
     [Fact]
     public void ParticlesReportEachObjectOncePerStepTriggersIncluded()
     {
-        var (rt, ps, rec) = Setup();
-        using (rt)
+        var (host, ps, rec) = Setup();
+        using (host)
         {
             Box("Wall", 17, new Vector3(0f, 0f, 8f), trigger: false);
             Box("FireWall", 18, new Vector3(0f, 0f, 4f), trigger: true);
-            for (int i = 0; i < 30; i++) rt.Step();
+            for (int i = 0; i < 30; i++) host.Step();
             Assert.NotEmpty(rec.Hits);
             Assert.All(rec.Hits, h => Assert.Equal("FireWall", h.name)); // the nearer trigger stops every particle (lifetime loss 1)
             Assert.Equal(rec.Hits.Count, rec.Hits.Distinct().Count());
@@ -57,13 +57,13 @@ public class ParticleCollisionTests
             // Code takes layer 18 out bit by bit: particles now fly through to the wall.
             ps.collision.collidesWith &= ~(1 << 18);
             rec.Hits.Clear();
-            for (int i = 0; i < 30; i++) rt.Step();
+            for (int i = 0; i < 30; i++) host.Step();
             Assert.NotEmpty(rec.Hits);
             Assert.All(rec.Hits, h => Assert.Equal("Wall", h.name));
 
             ps.collision.collidesWith &= ~(1 << 17);
             rec.Hits.Clear();
-            for (int i = 0; i < 30; i++) rt.Step();
+            for (int i = 0; i < 30; i++) host.Step();
             Assert.Empty(rec.Hits);
             Assert.Contains(ps.particles, p => p.position.z > 9f);
         }
@@ -72,19 +72,20 @@ public class ParticleCollisionTests
     [Fact]
     public void BouncingParticlesKeepLivingAndAThrowingHandlerIsLogged()
     {
-        var (rt, ps, rec) = Setup();
-        using (rt)
+        var (host, ps, rec) = Setup();
+        using (host)
         {
             ps.collision.lifetimeLoss = 0f;
             ps.collision.bounce = 1f;
             ps.sceneObject.AddComponent<ThrowingHandler>();
             Box("Wall", 17, new Vector3(0f, 0f, 3f), trigger: false);
-            for (int i = 0; i < 20; i++) rt.Step();
+            host.ExpectError("OnParticleCollision of spell");
+            for (int i = 0; i < 20; i++) host.Step();
             Assert.Contains(ps.particles, p => p.velocity.z < -29f);
             Assert.All(ps.particles, p => Assert.True(p.position.z < 3f));
             Assert.NotEmpty(rec.Hits);
-            Assert.True(rt.Log.ErrorCount > 0);
-            Assert.Contains("OnParticleCollision of spell", rt.Log.Entries.First(e => e.Level == LogLevel.Error).Message);
+            Assert.True(host.Runtime.Log.ErrorCount > 0);
+            Assert.Contains("OnParticleCollision of spell", host.Runtime.Log.Entries.First(e => e.Level == LogLevel.Error).Message);
         }
     }
 

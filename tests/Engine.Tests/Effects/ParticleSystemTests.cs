@@ -4,27 +4,27 @@ namespace Cinderhold.Engine.Tests.Effects;
 
 public class ParticleSystemTests
 {
-    private static (Runtime rt, ParticleSystem ps) Setup(Action<ParticleSystem> configure)
+    private static (HeadlessHost host, ParticleSystem ps) Setup(Action<ParticleSystem> configure)
     {
-        var rt = new Runtime();
-        rt.Scenes.CreateScene("s");
+        var host = new HeadlessHost();
+        host.Runtime.Scenes.CreateScene("s");
         var obj = new SceneObject("fx");
         obj.SetActive(false);
         var ps = obj.AddComponent<ParticleSystem>();
         configure(ps);
         obj.SetActive(true);
-        return (rt, ps);
+        return (host, ps);
     }
 
-    private static void Steps(Runtime rt, int n)
+    private static void Steps(HeadlessHost host, int n)
     {
-        for (int i = 0; i < n; i++) rt.Step();
+        for (int i = 0; i < n; i++) host.Step();
     }
 
     [Fact]
     public void RateAndBurstsOverOneCycleThenLiveParticlesFinish()
     {
-        var (rt, ps) = Setup(p =>
+        var (host, ps) = Setup(p =>
         {
             p.main.duration = 1f;
             p.main.loop = false;
@@ -33,16 +33,16 @@ public class ParticleSystemTests
             p.emission.bursts.Add(new ParticleBurst(0f, 5));
             p.emission.bursts.Add(new ParticleBurst(0.5f, 7));
         });
-        using (rt)
+        using (host)
         {
             Assert.True(ps.isPlaying);
-            rt.Step();
+            host.Step();
             Assert.Equal(5, ps.particleCount); // the burst at 0; 30/s has not yet made a whole particle
-            Steps(rt, 59); // 1 s
+            Steps(host, 59); // 1 s
             Assert.False(ps.isEmitting);
             Assert.True(ps.isPlaying, "emission ended, particles still live");
             Assert.InRange(ps.particleCount, 14, 16); // the last 0.5 s of the 30/s rate
-            Steps(rt, 31);
+            Steps(host, 31);
             Assert.Equal(0, ps.particleCount);
             Assert.False(ps.isPlaying);
         }
@@ -51,27 +51,27 @@ public class ParticleSystemTests
     [Fact]
     public void StopEndsEmissionAndPlayRestartsTheCycle()
     {
-        var (rt, ps) = Setup(p =>
+        var (host, ps) = Setup(p =>
         {
             p.main.duration = 2f;
             p.main.startLifetime = 1f;
             p.emission.rateOverTime = 60f;
         });
-        using (rt)
+        using (host)
         {
-            Steps(rt, 30);
+            Steps(host, 30);
             int live = ps.particleCount;
             Assert.InRange(live, 29, 30);
             ps.Stop();
             Assert.True(ps.isPlaying);
-            rt.Step();
+            host.Step();
             Assert.Equal(live, ps.particleCount); // none born, none yet old enough to die
-            Steps(rt, 60);
+            Steps(host, 60);
             Assert.False(ps.isPlaying);
 
             ps.Play();
             Assert.Equal(0f, ps.time);
-            Steps(rt, 10);
+            Steps(host, 10);
             Assert.True(ps.isEmitting);
             Assert.InRange(ps.particleCount, 9, 10);
             ps.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
@@ -82,7 +82,7 @@ public class ParticleSystemTests
     [Fact]
     public void LoopingKeepsEmittingAndGravityPullsDown()
     {
-        var (rt, ps) = Setup(p =>
+        var (host, ps) = Setup(p =>
         {
             p.main.duration = 0.5f;
             p.main.loop = true;
@@ -92,9 +92,9 @@ public class ParticleSystemTests
             p.emission.rateOverTime = 0f;
             p.emission.bursts.Add(new ParticleBurst(0f, 2));
         });
-        using (rt)
+        using (host)
         {
-            Steps(rt, 60); // two cycles of 0.5 s: bursts at 0, 0.5
+            Steps(host, 60); // two cycles of 0.5 s: bursts at 0, 0.5
             Assert.True(ps.isEmitting);
             Assert.InRange(ps.particleCount, 4, 6);
             Assert.True(ps.particles[0].position.y < -4f, "the first particles have fallen for about a second");
@@ -104,7 +104,7 @@ public class ParticleSystemTests
     [Fact]
     public void StopActionDestroysTheObjectAfterTheLastParticle()
     {
-        var (rt, ps) = Setup(p =>
+        var (host, ps) = Setup(p =>
         {
             p.main.duration = 0.1f;
             p.main.loop = false;
@@ -112,11 +112,11 @@ public class ParticleSystemTests
             p.main.stopAction = ParticleSystemStopAction.Destroy;
             p.emission.bursts.Add(new ParticleBurst(0f, 3));
         });
-        using (rt)
+        using (host)
         {
-            Steps(rt, 10);
+            Steps(host, 10);
             Assert.True(EngineObject.IsAlive(ps.sceneObject));
-            Steps(rt, 10);
+            Steps(host, 10);
             Assert.False(EngineObject.IsAlive(ps.sceneObject));
         }
     }
@@ -124,7 +124,7 @@ public class ParticleSystemTests
     [Fact]
     public void ShapeRadiusAndColourOverLife()
     {
-        var (rt, ps) = Setup(p =>
+        var (host, ps) = Setup(p =>
         {
             p.main.startLifetime = 1f;
             p.main.startSpeed = 0f;
@@ -135,13 +135,13 @@ public class ParticleSystemTests
             p.colorOverLifetime.color.keys.Add(new GradientKey(0f, Color.white));
             p.colorOverLifetime.color.keys.Add(new GradientKey(1f, new Color(1f, 0f, 0f, 0f)));
         });
-        using (rt)
+        using (host)
         {
             ps.transform.position = new Vector3(10f, 0f, 0f);
             ps.Emit(200);
             Assert.All(ps.particles, p => Assert.True(Vector3.Distance(p.position, new Vector3(10f, 0f, 0f)) <= 2.0001f));
             Assert.Contains(ps.particles, p => Vector3.Distance(p.position, new Vector3(10f, 0f, 0f)) > 1.5f);
-            Steps(rt, 30);
+            Steps(host, 30);
             (Color c, _) = ps.Appearance(ps.particles[0]);
             Assert.Equal(0.5f, c.g, 1);
             Assert.Equal(0.5f, c.a, 1);

@@ -4,73 +4,73 @@ namespace Cinderhold.Engine.Tests.Input;
 
 public class TouchPhaseTests
 {
-    private static (Runtime, ScriptedInputSource) Start()
+    private static (HeadlessHost, ScriptedInputSource) Start()
     {
-        var rt = new Runtime();
-        rt.Scenes.CreateScene("s");
-        return (rt, rt.GetSystem<InputSystem>().scripted);
+        var host = new HeadlessHost();
+        host.Runtime.Scenes.CreateScene("s");
+        return (host, host.Runtime.GetSystem<InputSystem>().scripted);
     }
 
-    private static string Frame(Runtime rt)
+    private static string Frame(HeadlessHost host)
     {
-        rt.Step();
-        return string.Join(" ", rt.GetSystem<InputSystem>().touches.Select(t => $"{t.fingerId}:{t.phase}@{t.position.x}"));
+        host.Step();
+        return string.Join(" ", host.Runtime.GetSystem<InputSystem>().touches.Select(t => $"{t.fingerId}:{t.phase}@{t.position.x}"));
     }
 
     [Fact]
     public void FingerGoesThroughBeganMovedStationaryEndedAndEndedShowsOnce()
     {
-        var (rt, src) = Start();
-        using var _ = rt;
+        var (host, src) = Start();
+        using var _ = host;
         src.TouchDown(0, new Vector2(10, 20));
-        Assert.Equal("0:Began@10", Frame(rt));
+        Assert.Equal("0:Began@10", Frame(host));
         src.TouchMove(0, new Vector2(15, 20)).TouchMove(0, new Vector2(18, 24));
-        Assert.Equal("0:Moved@18", Frame(rt));
-        Assert.Equal(new Vector2(8, 4), rt.GetSystem<InputSystem>().touches[0].deltaPosition);
-        Assert.Equal("0:Stationary@18", Frame(rt));
+        Assert.Equal("0:Moved@18", Frame(host));
+        Assert.Equal(new Vector2(8, 4), host.Runtime.GetSystem<InputSystem>().touches[0].deltaPosition);
+        Assert.Equal("0:Stationary@18", Frame(host));
         src.TouchUp(0, new Vector2(30, 24));
-        Assert.Equal("0:Ended@30", Frame(rt));
-        Assert.Equal("", Frame(rt));
+        Assert.Equal("0:Ended@30", Frame(host));
+        Assert.Equal("", Frame(host));
     }
 
     [Fact]
     public void PressAndReleaseWithinOneFrameStillArriveAsTwoFrames()
     {
-        var (rt, src) = Start();
-        using var _ = rt;
+        var (host, src) = Start();
+        using var _ = host;
         src.TouchDown(3, new Vector2(5, 5)).TouchMove(3, new Vector2(9, 5)).TouchUp(3, new Vector2(9, 5));
-        Assert.Equal("3:Began@5", Frame(rt));
-        Assert.Equal("3:Ended@9", Frame(rt));
-        Assert.Equal("", Frame(rt));
+        Assert.Equal("3:Began@5", Frame(host));
+        Assert.Equal("3:Ended@9", Frame(host));
+        Assert.Equal("", Frame(host));
     }
 
     [Fact]
     public void TwoFingersAreListedInPressOrderAndLiftIndependently()
     {
-        var (rt, src) = Start();
-        using var _ = rt;
+        var (host, src) = Start();
+        using var _ = host;
         src.TouchDown(7, new Vector2(1, 1));
-        Frame(rt);
+        Frame(host);
         src.TouchDown(2, new Vector2(50, 1)).TouchMove(7, new Vector2(4, 1));
-        Assert.Equal("7:Moved@4 2:Began@50", Frame(rt));
+        Assert.Equal("7:Moved@4 2:Began@50", Frame(host));
         src.TouchUp(7, new Vector2(4, 1)).TouchCancel(2);
-        Assert.Equal("7:Ended@4 2:Canceled@50", Frame(rt));
-        Assert.Equal("", Frame(rt));
+        Assert.Equal("7:Ended@4 2:Canceled@50", Frame(host));
+        Assert.Equal("", Frame(host));
     }
 
     [Fact]
     public void KeysAreDownHeldAndUpWithATapSpreadOverTwoFrames()
     {
-        var (rt, src) = Start();
-        using var _ = rt;
+        var (host, src) = Start();
+        using var _ = host;
         src.Tap(KeyCode.C).KeyDown(KeyCode.W);
-        rt.Step();
+        host.Step();
         Assert.True(Engine.Input.Input.GetKeyDown(KeyCode.C) && Engine.Input.Input.GetKey(KeyCode.C));
         Assert.True(Engine.Input.Input.GetKeyDown(KeyCode.W));
-        rt.Step();
+        host.Step();
         Assert.True(Engine.Input.Input.GetKeyUp(KeyCode.C) && !Engine.Input.Input.GetKey(KeyCode.C));
         Assert.True(Engine.Input.Input.GetKey(KeyCode.W) && !Engine.Input.Input.GetKeyDown(KeyCode.W));
-        rt.Step();
+        host.Step();
         Assert.False(Engine.Input.Input.GetKeyUp(KeyCode.C));
     }
 }

@@ -19,23 +19,23 @@ public sealed class NavDataTests : IDisposable
     public void AdjacentPartsJoinAndSeparateWhenOneUnloads()
     {
         File.WriteAllBytes(Path.Combine(_content, "scenes", "P_East.nav"), NavMeshFile.Write(East()));
-        using var rt = new Runtime(new RuntimeOptions { ContentPath = _content });
-        Scene west = rt.Scenes.CreateScene("W_West");
-        NavMeshSystem nav = rt.GetSystem<NavMeshSystem>();
+        using var host = new HeadlessHost(contentPath: _content);
+        Scene west = host.Runtime.Scenes.CreateScene("W_West");
+        NavMeshSystem nav = host.Runtime.GetSystem<NavMeshSystem>();
         nav.AddData(West(), west);
         var path = new NavMeshPath();
         var from = new Vector3(2f, 0f, 5f);
 
         Assert.Equal(NavPathStatus.Partial, Status(nav, from, new Vector3(11f, 0f, 5f), path));
 
-        Scene east = rt.Scenes.CreateScene("P_East");
-        rt.Step();
+        Scene east = host.Runtime.Scenes.CreateScene("P_East");
+        host.Step();
         Assert.Equal(2, nav.pieces.Count);
         Assert.Equal(NavPathStatus.Complete, Status(nav, from, new Vector3(18f, 0f, 3f), path));
         Assert.True(path.cornerCount == 2, string.Join(" ", path.corners));
 
-        rt.Scenes.Remove(east);
-        rt.Step();
+        host.Runtime.Scenes.Remove(east);
+        host.Step();
         Assert.Single(nav.pieces);
         Assert.Equal(NavPathStatus.Invalid, Status(nav, from, new Vector3(18f, 0f, 3f), path));
         Assert.Equal(NavPathStatus.Partial, Status(nav, from, new Vector3(11f, 0f, 5f), path));
@@ -89,11 +89,12 @@ public sealed class NavDataTests : IDisposable
         Assert.Throws<NavMeshFileException>(() => NavMeshFile.Read(corrupt((byte[])good.Clone())));
 
         File.WriteAllBytes(Path.Combine(_content, "scenes", "P_Bad.nav"), corrupt((byte[])good.Clone()));
-        using var rt = new Runtime(new RuntimeOptions { ContentPath = _content });
-        rt.Scenes.CreateScene("P_Bad");
-        rt.Step();
-        Assert.Empty(rt.GetSystem<NavMeshSystem>().pieces);
-        Assert.Contains(rt.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("P_Bad.nav"));
+        using var host = new HeadlessHost(contentPath: _content);
+        host.ExpectError("P_Bad.nav could not be loaded");
+        host.Runtime.Scenes.CreateScene("P_Bad");
+        host.Step();
+        Assert.Empty(host.Runtime.GetSystem<NavMeshSystem>().pieces);
+        Assert.Contains(host.Runtime.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("P_Bad.nav"));
         Assert.NotNull(what);
     }
 

@@ -23,17 +23,17 @@ internal static class NavFixtures
     }
 
     /// <summary>A runtime with one scene holding the given data.</summary>
-    public static (Runtime rt, NavMeshSystem nav) World(params NavMeshData[] data)
+    public static (HeadlessHost host, NavMeshSystem nav) World(params NavMeshData[] data)
     {
-        var rt = new Runtime();
-        Scene scene = rt.Scenes.CreateScene("world");
-        NavMeshSystem nav = rt.GetSystem<NavMeshSystem>();
+        var host = new HeadlessHost();
+        Scene scene = host.Runtime.Scenes.CreateScene("world");
+        NavMeshSystem nav = host.Runtime.GetSystem<NavMeshSystem>();
         foreach (NavMeshData d in data) nav.AddData(d, scene);
-        return (rt, nav);
+        return (host, nav);
     }
 
-    public static void Steps(this Runtime rt, int frames)
+    public static void Steps(this HeadlessHost host, int frames)
     {
-        for (int i = 0; i < frames; i++) rt.Step();
+        for (int i = 0; i < frames; i++) host.Step();
     }
 }

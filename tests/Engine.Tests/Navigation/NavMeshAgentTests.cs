@@ -6,20 +6,20 @@ namespace Cinderhold.Engine.Tests.Navigation;
 public class NavMeshAgentTests
 {
     // A 40 × 20 floor with a wall from z = 0 to z = 12 at x = 20.
-    private static (Runtime rt, NavMeshAgent agent) Walker(Vector3 at)
+    private static (HeadlessHost host, NavMeshAgent agent) Walker(Vector3 at)
     {
-        var (rt, _) = World(Bake(new[] { Floor(0f, 0f, 40f, 20f) }, new[] { Block(19.5f, -1f, 20.5f, 12f) }));
+        var (host, _) = World(Bake(new[] { Floor(0f, 0f, 40f, 20f) }, new[] { Block(19.5f, -1f, 20.5f, 12f) }));
         var obj = new SceneObject("walker");
         obj.transform.position = at;
         NavMeshAgent agent = obj.AddComponent<NavMeshAgent>();
-        return (rt, agent);
+        return (host, agent);
     }
 
-    private static int RunUntilStill(Runtime rt, NavMeshAgent agent, int maxFrames = 2000)
+    private static int RunUntilStill(HeadlessHost host, NavMeshAgent agent, int maxFrames = 2000)
     {
         for (int frame = 1; frame <= maxFrames; frame++)
         {
-            rt.Step();
+            host.Step();
             if (agent.velocity == Vector3.zero) return frame;
         }
         throw new Xunit.Sdk.XunitException($"the agent still moved after {maxFrames} frames");
@@ -28,8 +28,8 @@ public class NavMeshAgentTests
     [Fact]
     public void EnablingPlacesTheAgentOnTheMeshAndTheDestinationGivesAPathAtOnce()
     {
-        var (rt, agent) = Walker(new Vector3(5f, 0.8f, 5f));
-        using (rt)
+        var (host, agent) = Walker(new Vector3(5f, 0.8f, 5f));
+        using (host)
         {
             Assert.True(agent.isOnNavMesh);
             Assert.Equal(new Vector3(5f, 0f, 5f), agent.transform.position);
@@ -41,25 +41,25 @@ public class NavMeshAgentTests
             Assert.Equal(NavPathStatus.Complete, agent.pathStatus);
             Assert.Equal(agent.path.length, agent.remainingDistance, 4);
 
-            RunUntilStill(rt, agent);
+            RunUntilStill(host, agent);
             Assert.Equal(new Vector3(35f, 0f, 5f), agent.transform.position);
             Assert.Equal(0f, agent.remainingDistance);
-            Assert.Equal(0, rt.Log.ErrorCount);
+            Assert.Equal(0, host.Runtime.Log.ErrorCount);
         }
     }
 
     [Fact]
     public void RemainingDistanceFollowsTheCornersAsTheAgentWalks()
     {
-        var (rt, agent) = Walker(new Vector3(5f, 0f, 5f));
-        using (rt)
+        var (host, agent) = Walker(new Vector3(5f, 0f, 5f));
+        using (host)
         {
             agent.speed = 2f;
             agent.acceleration = 1000f;
             agent.destination = new Vector3(35f, 0f, 5f);
             float start = agent.remainingDistance;
             Assert.True(start > 30.5f, "the path goes around the wall");
-            rt.Steps(60);
+            host.Steps(60);
             // One second at 2 m/s, along the corners: what is left is the rest of the path from the agent.
             Assert.Equal(start - 2f, agent.remainingDistance, 1);
             Vector3[] c = agent.path.corners;
@@ -72,16 +72,16 @@ public class NavMeshAgentTests
     [Fact]
     public void AStoppedAgentKeepsItsPathAndDoesNotAdvance()
     {
-        var (rt, agent) = Walker(new Vector3(5f, 0f, 15f));
-        using (rt)
+        var (host, agent) = Walker(new Vector3(5f, 0f, 15f));
+        using (host)
         {
             agent.destination = new Vector3(35f, 0f, 15f);
-            rt.Steps(30);
+            host.Steps(30);
             agent.isStopped = true;
-            rt.Step();
+            host.Step();
             Vector3 held = agent.transform.position;
             float remaining = agent.remainingDistance;
-            rt.Steps(30);
+            host.Steps(30);
             Assert.Equal(held, agent.transform.position);
             Assert.Equal(remaining, agent.remainingDistance);
             Assert.Equal(Vector3.zero, agent.desiredVelocity);
@@ -89,7 +89,7 @@ public class NavMeshAgentTests
             Assert.True(agent.hasPath);
 
             agent.isStopped = false;
-            rt.Steps(10);
+            host.Steps(10);
             Assert.True(agent.remainingDistance < remaining);
             Assert.True(agent.desiredVelocity.x > 0f);
         }
@@ -100,15 +100,15 @@ public class NavMeshAgentTests
     [InlineData(0.5f)]
     public void TheAgentStopsAtTheStoppingDistance(float stoppingDistance)
     {
-        var (rt, agent) = Walker(new Vector3(5f, 0f, 15f));
-        using (rt)
+        var (host, agent) = Walker(new Vector3(5f, 0f, 15f));
+        using (host)
         {
             agent.stoppingDistance = stoppingDistance;
             agent.destination = new Vector3(15f, 0f, 15f);
-            RunUntilStill(rt, agent);
+            RunUntilStill(host, agent);
             Assert.Equal(stoppingDistance, agent.remainingDistance, 3);
             Assert.Equal(15f - stoppingDistance, agent.transform.position.x, 3);
-            rt.Steps(20);
+            host.Steps(20);
             Assert.Equal(15f - stoppingDistance, agent.transform.position.x, 3);
             Assert.Equal(Vector3.zero, agent.desiredVelocity);
         }
@@ -117,8 +117,8 @@ public class NavMeshAgentTests
     [Fact]
     public void AnAgentReAimedEveryFrameCatchesAMovingTarget()
     {
-        var (rt, agent) = Walker(new Vector3(5f, 0f, 5f));
-        using (rt)
+        var (host, agent) = Walker(new Vector3(5f, 0f, 5f));
+        using (host)
         {
             agent.stoppingDistance = 1f;
             // The target walks north past the wall's end at 1 m/s; the chaser re-aims each frame, as a chase does.
@@ -127,7 +127,7 @@ public class NavMeshAgentTests
             {
                 target.z = Math.Min(18f, 4f + frame / 60f);
                 agent.destination = target;
-                rt.Step();
+                host.Step();
             }
             Assert.Equal(1f, Vector3.Distance(agent.transform.position, target), 1);
             Assert.True(agent.transform.position.x > 20.5f, "it went around the wall");
@@ -137,12 +137,12 @@ public class NavMeshAgentTests
     [Fact]
     public void WithoutUpdatePositionTheAgentSimulatesAndLeavesTheTransformToTheGame()
     {
-        var (rt, agent) = Walker(new Vector3(5f, 0f, 15f));
-        using (rt)
+        var (host, agent) = Walker(new Vector3(5f, 0f, 15f));
+        using (host)
         {
             agent.updatePosition = false;
             agent.destination = new Vector3(15f, 0f, 15f);
-            rt.Steps(30);
+            host.Steps(30);
             Assert.Equal(new Vector3(5f, 0f, 15f), agent.transform.position);
             Assert.True(agent.nextPosition.x > 5.5f);
             Assert.True(agent.velocity.x > 0f);
@@ -164,20 +164,20 @@ public class NavMeshAgentTests
     [Fact]
     public void ADisabledAgentIgnoresCallsAndReportsTheTransform()
     {
-        var (rt, agent) = Walker(new Vector3(5f, 0f, 15f));
-        using (rt)
+        var (host, agent) = Walker(new Vector3(5f, 0f, 15f));
+        using (host)
         {
             agent.speed = 5f;
             agent.destination = new Vector3(15f, 0f, 15f);
-            rt.Steps(10);
+            host.Steps(10);
             agent.enabled = false;
-            int warnings = rt.Log.Entries.Count(e => e.Level == LogLevel.Warning);
+            int warnings = host.Runtime.Log.Entries.Count(e => e.Level == LogLevel.Warning);
 
             agent.destination = new Vector3(30f, 0f, 15f);
             agent.isStopped = true;
             agent.ResetPath();
             Assert.False(agent.CalculatePath(new Vector3(30f, 0f, 15f), new NavMeshPath()));
-            Assert.Equal(warnings + 4, rt.Log.Entries.Count(e => e.Level == LogLevel.Warning));
+            Assert.Equal(warnings + 4, host.Runtime.Log.Entries.Count(e => e.Level == LogLevel.Warning));
             Assert.False(agent.isStopped);
             Assert.False(agent.isOnNavMesh);
             Assert.Equal(Vector3.zero, agent.velocity);
@@ -185,7 +185,7 @@ public class NavMeshAgentTests
 
             agent.transform.position = new Vector3(12f, 1f, 3f);
             Assert.Equal(new Vector3(12f, 1f, 3f), agent.nextPosition);
-            rt.Steps(10);
+            host.Steps(10);
             Assert.Equal(new Vector3(12f, 1f, 3f), agent.transform.position);
 
             // Reactivating the object enables the agent again where the object now is, with its settings.
@@ -197,19 +197,19 @@ public class NavMeshAgentTests
             Assert.Equal(new Vector3(30f, 0f, 3f), agent.transform.position);
             Assert.Equal(5f, agent.speed);
             Assert.False(agent.hasPath);
-            Assert.Equal(0, rt.Log.ErrorCount);
+            Assert.Equal(0, host.Runtime.Log.ErrorCount);
         }
     }
 
     [Fact]
     public void AnAgentOffTheMeshIgnoresCallsUntilWarpedOnIt()
     {
-        var (rt, agent) = Walker(new Vector3(5f, 9f, 5f));
-        using (rt)
+        var (host, agent) = Walker(new Vector3(5f, 9f, 5f));
+        using (host)
         {
             Assert.False(agent.isOnNavMesh);
             Assert.False(agent.SetDestination(new Vector3(10f, 0f, 5f)));
-            Assert.Contains(rt.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("off the mesh"));
+            Assert.Contains(host.Runtime.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("off the mesh"));
             Assert.False(agent.Warp(new Vector3(50f, 0f, 5f)));
             Assert.True(agent.Warp(new Vector3(6f, 0.5f, 5f)));
             Assert.True(agent.isOnNavMesh);
@@ -220,19 +220,19 @@ public class NavMeshAgentTests
     [Fact]
     public void TheAgentTurnsTowardItsMovementAtTheAngularSpeed()
     {
-        var (rt, agent) = Walker(new Vector3(5f, 0f, 15f));
-        using (rt)
+        var (host, agent) = Walker(new Vector3(5f, 0f, 15f));
+        using (host)
         {
             agent.angularSpeed = 60f;
             agent.destination = new Vector3(15f, 0f, 15f);
-            rt.Steps(30);
+            host.Steps(30);
             Assert.Equal(30f, agent.transform.eulerAngles.y, 1);
-            rt.Steps(60);
+            host.Steps(60);
             Assert.Equal(90f, agent.transform.eulerAngles.y, 1);
 
             agent.updateRotation = false;
             agent.destination = new Vector3(5f, 0f, 15f);
-            rt.Steps(30);
+            host.Steps(30);
             Assert.Equal(90f, agent.transform.eulerAngles.y, 1);
         }
     }
@@ -240,15 +240,15 @@ public class NavMeshAgentTests
     [Fact]
     public void GroundLeavingAndArrivingTakesTheAgentOffAndOnTheMesh()
     {
-        var (rt, agent) = Walker(new Vector3(5f, 0f, 15f));
-        using (rt)
+        var (host, agent) = Walker(new Vector3(5f, 0f, 15f));
+        using (host)
         {
             agent.destination = new Vector3(15f, 0f, 15f);
-            NavMeshSystem nav = rt.GetSystem<NavMeshSystem>();
+            NavMeshSystem nav = host.Runtime.GetSystem<NavMeshSystem>();
             nav.RemoveData(nav.pieces[0]);
             Assert.False(agent.isOnNavMesh);
             Assert.False(agent.hasPath);
-            rt.Steps(5);
+            host.Steps(5);
             Assert.Equal(new Vector3(5f, 0f, 15f), agent.transform.position);
 
             // Ground that arrives under an agent off the mesh takes it back.

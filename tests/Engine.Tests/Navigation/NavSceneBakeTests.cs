@@ -46,9 +46,9 @@ public sealed class NavSceneBakeTests : IDisposable
         Assert.Contains(lines, l => l.StartsWith("S_Menu: no walkable ground"));
         Assert.Empty(NavSceneBake.Check(_root));
 
-        using (var rt = new Runtime(new RuntimeOptions { ContentPath = _root }))
+        using (var host = new HeadlessHost(contentPath: _root))
         {
-            rt.GetSystem<SceneSystem>().LoadScene("P_Yard");
+            host.Runtime.GetSystem<SceneSystem>().LoadScene("P_Yard");
             Assert.True(NavMesh.SamplePosition(new Vector3(15f, 0.5f, 15f), out NavMeshHit hit, 1f));
             Assert.Equal(new Vector3(15f, 0f, 15f), hit.position);
             Assert.False(NavMesh.SamplePosition(new Vector3(5f, 0f, 5f), out _, 0.5f), "the crate is an obstacle");
@@ -72,9 +72,9 @@ public sealed class NavSceneBakeTests : IDisposable
         NavSceneBake.Bake(_root);
         Assert.False(File.Exists(Path.Combine(_root, "scenes/P_Props.nav")));
         Assert.Equal(2, NavSceneBake.Gather(_root, "W_Yard")!.obstacles.Count);
-        using (var rt = new Runtime(new RuntimeOptions { ContentPath = _root }))
+        using (var host = new HeadlessHost(contentPath: _root))
         {
-            rt.GetSystem<SceneSystem>().LoadScene("W_Yard");
+            host.Runtime.GetSystem<SceneSystem>().LoadScene("W_Yard");
             Assert.False(NavMesh.SamplePosition(new Vector3(15f, 0f, 15f), out _, 0.4f), "the fence of the part is kept clear");
             Assert.True(NavMesh.SamplePosition(new Vector3(15f, 0f, 12f), out _, 0.5f));
         }

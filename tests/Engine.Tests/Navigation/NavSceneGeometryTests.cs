@@ -8,8 +8,8 @@ public class NavSceneGeometryTests
     [Fact]
     public void GroundLayersAreWalkableAndOtherStaticCollidersAreObstacles()
     {
-        using var rt = new Runtime();
-        Scene scene = rt.Scenes.CreateScene("P_Field");
+        using var host = new HeadlessHost();
+        Scene scene = host.Runtime.Scenes.CreateScene("P_Field");
         var terrain = new SceneObject("Terrain") { layer = 9 };
         HeightFieldCollider field = terrain.AddComponent<HeightFieldCollider>();
         field.samplesX = 3;
@@ -42,7 +42,7 @@ public class NavSceneGeometryTests
         Assert.Equal(2, input.obstacles.Count);
         Assert.Equal((0f, 0f, 35f, 20f), input.bounds);
 
-        rt.GetSystem<NavMeshSystem>().AddData(NavMeshBaker.Bake(input), scene);
+        host.Runtime.GetSystem<NavMeshSystem>().AddData(NavMeshBaker.Bake(input), scene);
         // The mesh stands exactly on the physics terrain at its samples and in between.
         foreach (var p in new[] { new Vector3(5f, 0f, 5f), new Vector3(13.3f, 0f, 2.9f), new Vector3(17.1f, 0f, 18.6f), new Vector3(3.1f, 0f, 3.3f) })
         {
@@ -57,8 +57,8 @@ public class NavSceneGeometryTests
     [Fact]
     public void ASceneWithoutGroundHasNoInput()
     {
-        using var rt = new Runtime();
-        Scene scene = rt.Scenes.CreateScene("P_Props");
+        using var host = new HeadlessHost();
+        Scene scene = host.Runtime.Scenes.CreateScene("P_Props");
         new SceneObject("Crate").AddComponent<BoxCollider>();
         Assert.Null(NavSceneGeometry.Gather(scene));
     }

@@ -18,8 +18,8 @@ public class PathTests
     [InlineData(-8f, 5f, 5f, 5f, NavPathStatus.Invalid)]   // nothing near the start
     public void StatusTellsWhetherTheTargetIsReached(float fx, float fz, float tx, float tz, NavPathStatus expected)
     {
-        var (rt, nav) = World(Yard());
-        using (rt)
+        var (host, nav) = World(Yard());
+        using (host)
         {
             var path = new NavMeshPath();
             bool found = nav.CalculatePath(new Vector3(fx, 0f, fz), new Vector3(tx, 0f, tz), path);
@@ -46,8 +46,8 @@ public class PathTests
     [Fact]
     public void PathAroundAWallIsShortAndStraight()
     {
-        var (rt, nav) = World(Yard());
-        using (rt)
+        var (host, nav) = World(Yard());
+        using (host)
         {
             var path = new NavMeshPath();
             Assert.True(nav.CalculatePath(new Vector3(5f, 0f, 5f), new Vector3(25f, 0f, 5f), path));
@@ -65,8 +65,8 @@ public class PathTests
     [Fact]
     public void OpenGroundGivesAStraightLine()
     {
-        var (rt, nav) = World(Yard());
-        using (rt)
+        var (host, nav) = World(Yard());
+        using (host)
         {
             var path = new NavMeshPath();
             Assert.True(nav.CalculatePath(new Vector3(1.3f, 0f, 19.1f), new Vector3(28.2f, 0f, 15.7f), path));
@@ -84,8 +84,8 @@ public class PathTests
             var center = new Vector3(40f * random.NextSingle(), 1f, 40f * random.NextSingle());
             crates.Add(new NavBox(center, new Vector3(0.3f + 3f * random.NextSingle(), 2f, 0.3f + 3f * random.NextSingle()), Quaternion.Euler(0f, 360f * random.NextSingle(), 0f)));
         }
-        var (rt, nav) = World(Bake(new[] { Floor(0f, 0f, 40f, 40f) }, crates.ToArray()));
-        using (rt)
+        var (host, nav) = World(Bake(new[] { Floor(0f, 0f, 40f, 40f) }, crates.ToArray()));
+        using (host)
         {
             var path = new NavMeshPath();
             int turning = 0;

@@ -25,8 +25,8 @@ public class SamplePositionTests
     [InlineData(25f, -0.001f, false)]
     public void OnMeshRule(float slope, float above, bool expected)
     {
-        var (rt, nav) = World(slope == 0f ? Bake(Floor(0f, 0f, 10f, 10f)) : Ramp(slope));
-        using (rt)
+        var (host, nav) = World(slope == 0f ? Bake(Floor(0f, 0f, 10f, 10f)) : Ramp(slope));
+        using (host)
         {
             float x = 5.37f, z = 8.61f;
             float ground = slope == 0f ? 0f : 0.2f / MathF.Cos(slope * Mathf.Deg2Rad) + (z - 10f) * MathF.Tan(slope * Mathf.Deg2Rad);
@@ -42,8 +42,8 @@ public class SamplePositionTests
     [InlineData(3f, 0f, 5f, 3f, 0f, 5f)]          // inside a block's footprint (1 m around it is kept clear)
     public void OffTheFootprintSnapsToTheNearestEdgePoint(float x, float y, float z, float ex, float ey, float ez)
     {
-        var (rt, nav) = World(Bake(new[] { Floor(0f, 0f, 10f, 10f) }, new[] { Block(3.5f, 4f, 5f, 6f) }));
-        using (rt)
+        var (host, nav) = World(Bake(new[] { Floor(0f, 0f, 10f, 10f) }, new[] { Block(3.5f, 4f, 5f, 6f) }));
+        using (host)
         {
             Assert.True(nav.SamplePosition(new Vector3(x, y, z), out NavMeshHit hit, 2f));
             Assert.Equal(new Vector3(ex, ey, ez), hit.position);
@@ -55,8 +55,8 @@ public class SamplePositionTests
     [Fact]
     public void UnderABridgeTheNearestLayerIsFound()
     {
-        var (rt, nav) = World(Bake(Floor(0f, 0f, 10f, 10f), Floor(4f, -2f, 6f, 12f, top: 4f)));
-        using (rt)
+        var (host, nav) = World(Bake(Floor(0f, 0f, 10f, 10f), Floor(4f, -2f, 6f, 12f, top: 4f)));
+        using (host)
         {
             Assert.True(nav.SamplePosition(new Vector3(5f, 0.5f, 5f), out NavMeshHit low, 2f));
             Assert.Equal(0f, low.position.y);
@@ -71,8 +71,8 @@ public class SamplePositionTests
         // A table 1.5 m high over the floor, and a board at 60° beside it.
         var table = new NavBox(new Vector3(3f, 1.5f, 5f), new Vector3(2f, 0.1f, 2f));
         var steep = new NavBox(new Vector3(8f, 1f, 5f), new Vector3(2f, 0.2f, 3f), Quaternion.Euler(-60f, 0f, 0f));
-        var (rt, nav) = World(Bake(Floor(0f, 0f, 12f, 10f), table, steep));
-        using (rt)
+        var (host, nav) = World(Bake(Floor(0f, 0f, 12f, 10f), table, steep));
+        using (host)
         {
             Assert.False(nav.SamplePosition(new Vector3(3f, 0f, 5f), out _, 1.2f), "no floor under the table");
             Assert.True(nav.SamplePosition(new Vector3(3f, 1.7f, 5f), out NavMeshHit top, 0.5f));

@@ -4,21 +4,21 @@ namespace Cinderhold.Engine.Tests.Rendering;
 
 public class CameraTests
 {
-    private static (Runtime rt, Camera cam) Setup(Vector3 position, Vector3 euler)
+    private static (HeadlessHost host, Camera cam) Setup(Vector3 position, Vector3 euler)
     {
-        var rt = new Runtime(new RuntimeOptions { Platform = new HeadlessPlatform { ScreenWidth = 1280, ScreenHeight = 720 } });
-        rt.Scenes.CreateScene("s");
+        var host = new HeadlessHost(platform: new HeadlessPlatform { ScreenWidth = 1280, ScreenHeight = 720 });
+        host.Runtime.Scenes.CreateScene("s");
         var obj = new SceneObject("cam") { tag = Camera.MainCameraTag };
         obj.transform.position = position;
         obj.transform.eulerAngles = euler;
-        return (rt, obj.AddComponent<Camera>());
+        return (host, obj.AddComponent<Camera>());
     }
 
     [Fact]
     public void PointAheadIsAtTheCentreAndRightIsRight()
     {
-        var (rt, cam) = Setup(Vector3.zero, Vector3.zero);
-        using (rt)
+        var (host, cam) = Setup(Vector3.zero, Vector3.zero);
+        using (host)
         {
             Vector3 centre = cam.WorldToScreenPoint(new Vector3(0f, 0f, 10f));
             Assert.Equal(640f, centre.x, 3);
@@ -37,8 +37,8 @@ public class CameraTests
     [InlineData(50.5f, 6f, 18.5f, 640f, 360f, 0.5f)]
     public void ScreenAndWorldRoundTrip(float yaw, float pitch, float x, float sx, float sy, float depth)
     {
-        var (rt, cam) = Setup(new Vector3(x, 4f, -3f), new Vector3(pitch, yaw, 0f));
-        using (rt)
+        var (host, cam) = Setup(new Vector3(x, 4f, -3f), new Vector3(pitch, yaw, 0f));
+        using (host)
         {
             var screen = new Vector3(sx, sy, depth);
             Vector3 world = cam.ScreenToWorldPoint(screen);
@@ -59,8 +59,8 @@ public class CameraTests
     [Fact]
     public void MainIsTheFirstEnabledCameraTaggedMainCamera()
     {
-        var (rt, first) = Setup(Vector3.zero, Vector3.zero);
-        using (rt)
+        var (host, first) = Setup(Vector3.zero, Vector3.zero);
+        using (host)
         {
             var untagged = new SceneObject("other").AddComponent<Camera>();
             var second = new SceneObject("second") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
@@ -76,8 +76,8 @@ public class CameraTests
     [Fact]
     public void LayerCullDistancesAreThirtyTwoAndCopied()
     {
-        var (rt, cam) = Setup(Vector3.zero, Vector3.zero);
-        using (rt)
+        var (host, cam) = Setup(Vector3.zero, Vector3.zero);
+        using (host)
         {
             var table = new float[32];
             table[12] = 70f;

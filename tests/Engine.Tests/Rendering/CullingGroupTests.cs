@@ -7,8 +7,8 @@ public class CullingGroupTests
     [Fact]
     public void BandsAndVisibilityChangesAreReportedOncePerChange()
     {
-        using var rt = new Runtime();
-        rt.Scenes.CreateScene("s");
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.CreateScene("s");
         var cam = new SceneObject("cam") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
         var spheres = new[]
         {
@@ -23,24 +23,24 @@ public class CullingGroupTests
         group.SetDistanceReferencePoint(Vector3.zero);
         group.onStateChanged = e => events.Add(e);
 
-        rt.Step();
+        host.Step();
         Assert.Equal(new[] { (0, true, 0), (1, true, 1) }, events.Select(e => (e.index, e.isVisible, e.currentDistance)));
         Assert.True(events[0].hasBecomeVisible);
         Assert.False(group.IsVisible(2));
 
         events.Clear();
-        rt.Step();
+        host.Step();
         Assert.Empty(events);
 
         // The game moves its spheres in place; the group reads the same array.
         spheres[0].position = new Vector3(0f, 0f, 40f); // 24 from the new reference to its surface: out of the nearest band
         group.SetDistanceReferencePoint(new Vector3(0f, 0f, 12f)); // sphere 1 is now 14 away
-        rt.Step();
+        host.Step();
         Assert.Equal(new[] { (0, 1, 0), (1, 0, 1) }, events.Select(e => (e.index, e.currentDistance, e.previousDistance)));
 
         events.Clear();
         cam.transform.eulerAngles = new Vector3(0f, 180f, 0f);
-        rt.Step();
+        host.Step();
         Assert.Equal(new[] { (0, false), (1, false), (2, true) }, events.Select(e => (e.index, e.isVisible)));
         Assert.True(events[0].hasBecomeInvisible);
         Assert.Equal(0, group.GetDistance(2));
@@ -49,8 +49,8 @@ public class CullingGroupTests
     [Fact]
     public void AReferenceTransformIsFollowedAndDisposeStopsReports()
     {
-        using var rt = new Runtime();
-        rt.Scenes.CreateScene("s");
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.CreateScene("s");
         var hero = new SceneObject("hero");
         int calls = 0;
         var group = new CullingGroup();
@@ -58,15 +58,15 @@ public class CullingGroupTests
         group.SetBoundingDistances(new[] { 20f });
         group.SetDistanceReferencePoint(hero.transform);
         group.onStateChanged = _ => calls++;
-        rt.Step();
+        host.Step();
         Assert.Equal(1, group.GetDistance(0));
         hero.transform.position = new Vector3(90f, 0f, 0f);
-        rt.Step();
+        host.Step();
         Assert.Equal(0, group.GetDistance(0));
         Assert.Equal(2, calls);
         group.Dispose();
         hero.transform.position = Vector3.zero;
-        rt.Step();
+        host.Step();
         Assert.Equal(2, calls);
     }
 }

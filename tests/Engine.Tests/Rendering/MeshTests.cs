@@ -11,7 +11,7 @@ public class MeshTests
     [InlineData(BuiltinMesh.Cylinder, 1f, 2f)]
     public void PrimitivesHaveUnitSizesAndOutwardNormals(BuiltinMesh kind, float width, float height)
     {
-        using var rt = new Runtime();
+        using var host = new HeadlessHost();
         Mesh mesh = BuiltinMeshes.Get(kind)!;
         Assert.Equal(width, mesh.bounds.size.x, 2);
         Assert.Equal(height, mesh.bounds.size.y, 2);
@@ -21,7 +21,7 @@ public class MeshTests
     [Fact]
     public void PropsAndTerrainAreClosedUpFacingShapes()
     {
-        using var rt = new Runtime();
+        using var host = new HeadlessHost();
         foreach (BuiltinMesh prop in new[] { BuiltinMesh.Tree, BuiltinMesh.Rock, BuiltinMesh.House, BuiltinMesh.Chest, BuiltinMesh.Door, BuiltinMesh.Lever, BuiltinMesh.OreVein, BuiltinMesh.Statue, BuiltinMesh.Bench, BuiltinMesh.Torch,
                      BuiltinMesh.Palisade, BuiltinMesh.Timbering, BuiltinMesh.Gatehouse, BuiltinMesh.DoorFrame, BuiltinMesh.BridgePier, BuiltinMesh.Spire,
                      BuiltinMesh.Tent, BuiltinMesh.HayWagon, BuiltinMesh.Handcart })
@@ -66,8 +66,8 @@ public class MeshTests
     [Fact]
     public void BakingFreezesTheCurrentPose()
     {
-        using var rt = new Runtime();
-        rt.Scenes.CreateScene("s");
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.CreateScene("s");
         var root = new SceneObject("rig");
         root.transform.position = new Vector3(10f, 0f, 0f);
         var arm = new SceneObject("arm");
@@ -107,8 +107,8 @@ public class MeshTests
     [Fact]
     public void APoseSourceMovesTheBonesAndADestroyedOneLeavesTheBindPose()
     {
-        using var rt = new Runtime();
-        rt.Scenes.CreateScene("s");
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.CreateScene("s");
         var character = new SceneObject("character");
         character.transform.position = new Vector3(0f, 0f, 5f);
         character.transform.rotation = Quaternion.Euler(0f, 90f, 0f);

@@ -7,7 +7,7 @@ public class QualityTests
     [Fact]
     public void SetResolutionScalesTheViewAndKeepsTheScreenSize()
     {
-        using var rt = new Runtime(new RuntimeOptions { Platform = new HeadlessPlatform { ScreenWidth = 1920, ScreenHeight = 1080 } });
+        using var host = new HeadlessHost(platform: new HeadlessPlatform { ScreenWidth = 1920, ScreenHeight = 1080 });
         Assert.Equal(1f, QualitySettings.resolutionScale);
         Screen.SetResolution(1344, 756, true);
         Assert.Equal(0.7f, QualitySettings.resolutionScale, 4);
@@ -21,8 +21,8 @@ public class QualityTests
     [Fact]
     public void TheQualitySettingWinsOverTheGraphicsSettingAndShadowsNeedBoth()
     {
-        using var rt = new Runtime();
-        QualityState q = rt.GetSystem<RenderingSystem>().Quality;
+        using var host = new HeadlessHost();
+        QualityState q = host.Runtime.GetSystem<RenderingSystem>().Quality;
         Assert.True(q.ShadowsOn);
         var low = RenderQuality.CreateLow();
         GraphicsSettings.renderPipelineAsset = low;
@@ -59,20 +59,20 @@ public class QualityTests
     [Fact]
     public void CapturesWaitForARendererAndAreDroppedWithAWarningWithoutOne()
     {
-        using var rt = new Runtime();
-        rt.Scenes.CreateScene("s");
-        RenderingSystem rendering = rt.GetSystem<RenderingSystem>();
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.CreateScene("s");
+        RenderingSystem rendering = host.Runtime.GetSystem<RenderingSystem>();
         ScreenCapture.CaptureTransparent("items/sword.png");
         ScreenCapture.CaptureScreenshot("");
-        rt.Step();
+        host.Step();
         Assert.Empty(rendering.TakeCaptures());
-        Assert.Contains(rt.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("items/sword.png"));
-        Assert.Contains(rt.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("without a file path"));
+        Assert.Contains(host.Runtime.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("items/sword.png"));
+        Assert.Contains(host.Runtime.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("without a file path"));
 
-        rt.Renderer = new TakingRenderer();
+        host.Runtime.Renderer = new TakingRenderer();
         ScreenCapture.CaptureTransparent("items/shield.png");
-        rt.Step();
-        Assert.Equal(new[] { new CaptureRequest("items/shield.png", true) }, ((TakingRenderer)rt.Renderer).Taken);
+        host.Step();
+        Assert.Equal(new[] { new CaptureRequest("items/shield.png", true) }, ((TakingRenderer)host.Runtime.Renderer).Taken);
     }
 
     private sealed class TakingRenderer : IFrameRenderer

@@ -11,11 +11,11 @@ public class VisibilityTests
         public void OnBecameInvisible() => Events.Add("invisible");
     }
 
-    private static Runtime NewRuntime()
+    private static HeadlessHost NewHost()
     {
-        var rt = new Runtime();
-        rt.Scenes.CreateScene("s");
-        return rt;
+        var host = new HeadlessHost();
+        host.Runtime.Scenes.CreateScene("s");
+        return host;
     }
 
     private static Camera MainCamera()
@@ -41,7 +41,7 @@ public class VisibilityTests
     [InlineData(true, 70f, 0f, 70.1f, false)]
     public void LayerCullDistanceAgainstDistance(bool spherical, float layerDistance, float x, float z, bool visible)
     {
-        using Runtime rt = NewRuntime();
+        using HeadlessHost host = NewHost();
         Camera cam = MainCamera();
         cam.fieldOfView = 120f;
         cam.aspect = 1f;
@@ -51,35 +51,35 @@ public class VisibilityTests
         cam.layerCullSpherical = spherical;
         MeshRenderer onLayer = Prop(new Vector3(x, 0f, z), layer: 12);
         MeshRenderer unculled = Prop(new Vector3(x, 0f, z), layer: 13);
-        rt.Step();
+        host.Step();
         Assert.Equal(visible, onLayer.isVisible);
         Assert.True(unculled.isVisible, "other layers keep the far plane");
-        Assert.Equal(visible, rt.GetSystem<RenderingSystem>().DrawList.Contains(onLayer));
+        Assert.Equal(visible, host.Runtime.GetSystem<RenderingSystem>().DrawList.Contains(onLayer));
     }
 
     [Fact]
     public void BecameVisibleAndInvisibleFollowTheViewOnTheHeadlessHost()
     {
-        using Runtime rt = NewRuntime();
+        using HeadlessHost host = NewHost();
         MainCamera();
         MeshRenderer prop = Prop(new Vector3(0f, 0f, -10f)); // behind the camera
         var recorder = prop.sceneObject.AddComponent<VisibilityRecorder>();
         Assert.True(prop.isVisible, "a renderer starts visible");
 
-        rt.Step();
+        host.Step();
         Assert.Equal(new[] { "invisible" }, recorder.Events);
-        rt.Step();
+        host.Step();
         Assert.Single(recorder.Events);
 
         prop.transform.position = new Vector3(0f, 0f, 10f);
-        rt.Step();
+        host.Step();
         Assert.Equal(new[] { "invisible", "visible" }, recorder.Events);
 
         prop.enabled = false;
-        rt.Step();
+        host.Step();
         Assert.Equal("invisible", recorder.Events[^1]);
         prop.enabled = true;
-        rt.Step();
+        host.Step();
         Assert.Equal("visible", recorder.Events[^1]);
         Assert.Equal(4, recorder.Events.Count);
     }
@@ -87,15 +87,16 @@ public class VisibilityTests
     [Fact]
     public void WithoutACameraNothingIsVisibleAndAThrowingHandlerIsLogged()
     {
-        using Runtime rt = NewRuntime();
+        using HeadlessHost host = NewHost();
         MeshRenderer prop = Prop(new Vector3(0f, 0f, 10f));
         prop.sceneObject.AddComponent<Thrower>();
         var recorder = prop.sceneObject.AddComponent<VisibilityRecorder>();
-        rt.Step();
+        host.ExpectError("OnBecameInvisible of prop");
+        host.Step();
         Assert.False(prop.isVisible);
         Assert.Equal(new[] { "invisible" }, recorder.Events);
-        Assert.Equal(1, rt.Log.ErrorCount);
-        Assert.Contains("OnBecameInvisible of prop", rt.Log.Entries[^1].Message);
+        Assert.Equal(1, host.Runtime.Log.ErrorCount);
+        Assert.Contains("OnBecameInvisible of prop", host.Runtime.Log.Entries[^1].Message);
     }
 
     private sealed class Thrower : Component, IBecameInvisibleHandler
@@ -106,7 +107,7 @@ public class VisibilityTests
     [Fact]
     public void MaterialIsTheRenderersOwnCopyAndSharedMaterialTheAsset()
     {
-        using Runtime rt = NewRuntime();
+        using HeadlessHost host = NewHost();
         var asset = new Material { name = "Stone", color = Color.gray };
         MeshRenderer a = Prop(Vector3.zero), b = Prop(Vector3.zero);
         a.sharedMaterial = asset;
@@ -124,7 +125,7 @@ public class VisibilityTests
     [Fact]
     public void BoundsFollowTheTransformAndTheMesh()
     {
-        using Runtime rt = NewRuntime();
+        using HeadlessHost host = NewHost();
         MeshRenderer prop = Prop(new Vector3(5f, 0f, 0f));
         prop.transform.localScale = new Vector3(2f, 4f, 2f);
         prop.transform.rotation = Quaternion.Euler(0f, 45f, 0f);

@@ -85,14 +85,15 @@ public class MissingFontTests
         string empty = Path.Combine(Path.GetTempPath(), "cinderhold-no-font-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(empty, "fonts"));
         File.WriteAllBytes(Path.Combine(empty, "fonts", Font.DefaultFileName), new byte[] { 0, 1, 0, 0 });
-        using var rt = new Runtime(new RuntimeOptions { ContentPath = empty });
-        rt.Scenes.CreateScene("s");
+        using var host = new HeadlessHost(contentPath: empty);
+        host.ExpectError("interface font");
+        host.Runtime.Scenes.CreateScene("s");
         Text t = UIObjectExtensions.NewRect("t", new SceneObject("Canvas").AddComponent<Canvas>().transform, 0, 0, 100, 50).sceneObject.AddComponent<Text>();
         t.fontSize = 10;
         t.text = "abcdefghijklmnopqrst";   // 20 characters of 6 units
         Assert.Equal(2, t.lineCount);
         Assert.Equal(2, t.lineCount);
-        Assert.Equal(1, rt.Log.ErrorCount);
+        Assert.Equal(1, host.Runtime.Log.ErrorCount);
         Directory.Delete(empty, recursive: true);
     }
 }

@@ -3,20 +3,21 @@ using Cinderhold.Engine.UI;
 
 namespace Cinderhold.Engine.Tests.UI;
 
-/// <summary>A runtime with an 800x600 screen and one overlay canvas at scale 1; fingers are scripted.</summary>
+/// <summary>A headless host with an 800x600 screen and one overlay canvas at scale 1; fingers are scripted.</summary>
 internal sealed class UiFixture : IDisposable
 {
-    public readonly Runtime rt;
+    public readonly HeadlessHost host;
     public readonly HeadlessPlatform platform = new() { ScreenWidth = 800, ScreenHeight = 600 };
     public readonly Canvas canvas;
 
     public UiFixture()
     {
-        rt = new Runtime(new RuntimeOptions { Platform = platform });
+        host = new HeadlessHost(platform: platform);
         rt.Scenes.CreateScene("ui");
         canvas = new SceneObject("Canvas").AddComponent<Canvas>();
     }
 
+    public Runtime rt => host.Runtime;
     public ScriptedInputSource fingers => rt.GetSystem<InputSystem>().scripted;
     public UISystem events => rt.GetSystem<UISystem>();
 
@@ -39,7 +40,7 @@ internal sealed class UiFixture : IDisposable
         rt.Step();
     }
 
-    public void Dispose() => rt.Dispose();
+    public void Dispose() => host.Dispose();
 }
 
 /// <summary>Writes every pointer event it gets, as "name:kind", into a shared list.</summary>
