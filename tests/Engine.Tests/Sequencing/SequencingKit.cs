@@ -98,7 +98,7 @@ internal static class SequencingKit
 }
 
 /// <summary>Writes down each signal with the player's time when it arrived.</summary>
-internal sealed class SignalLog : Component
+public sealed class SignalLog : Component
 {
     public readonly List<string> received = new();
     public CutscenePlayer? clock;
