@@ -140,9 +140,11 @@ public sealed class Runtime : IDisposable
         typeof(Input.InputSystem),               // the frame's touches and keys, before anything reads them
         typeof(UI.UISystem),                     // pointer events built from those touches; layout before visibility
         typeof(Navigation.NavMeshSystem),        // navigation data of new scenes; agents move before animators read them
+        typeof(Sequencing.CutsceneSystem),       // cut-scene players, before the animators their keys drive
         typeof(Animation.AnimationSystem),       // animators, also per physics step ahead of the simulation
         typeof(UI.TweenSystem),                  // tweens after the animators whose values they may set
         typeof(Physics.PhysicsWorld),            // the simulation, then trigger callbacks
+        typeof(Sequencing.CameraDirectorSystem), // the camera's pose once the rig has followed, before anything reads it
         typeof(Effects.ParticleSystemManager),   // particles after the after-frame callbacks moved their emitters
         typeof(Rendering.RenderingSystem),       // visibility after layout; capture requests nobody can take
         typeof(Audio.AudioSystem),               // voices advance after the frame's plays

@@ -11,8 +11,6 @@ public sealed class CameraDirectorSystem : EngineSystem
     private readonly List<CameraRigDirector> _directors = new();
     private long _liveStamp;
 
-    public override int Order => 100;
-
     internal void CameraLive(VirtualCamera camera)
     {
         camera.liveSince = ++_liveStamp;

@@ -8,8 +8,6 @@ public sealed class CutsceneSystem : EngineSystem
 {
     private readonly List<CutscenePlayer> _playing = new();
 
-    public override int Order => -200;
-
     internal void Add(CutscenePlayer player)
     {
         if (!_playing.Contains(player)) _playing.Add(player);

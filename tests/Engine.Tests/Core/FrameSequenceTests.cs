@@ -10,6 +10,7 @@ using Cinderhold.Engine.Persistence;
 using Cinderhold.Engine.Physics;
 using Cinderhold.Engine.Rendering;
 using Cinderhold.Engine.Scenes;
+using Cinderhold.Engine.Sequencing;
 using Cinderhold.Engine.Tests.Animation;
 using Cinderhold.Engine.Tests.Physics;
 using Cinderhold.Engine.UI;
@@ -24,9 +25,11 @@ public class FrameSequenceTests
         rt => rt.GetSystem<InputSystem>(),
         rt => rt.GetSystem<UISystem>(),
         rt => rt.GetSystem<NavMeshSystem>(),
+        rt => rt.GetSystem<CutsceneSystem>(),
         rt => rt.GetSystem<AnimationSystem>(),
         rt => rt.GetSystem<TweenSystem>(),
         rt => rt.GetSystem<PhysicsWorld>(),
+        rt => rt.GetSystem<CameraDirectorSystem>(),
         rt => rt.GetSystem<ParticleSystemManager>(),
         rt => rt.GetSystem<RenderingSystem>(),
         rt => rt.GetSystem<AudioSystem>(),
@@ -127,8 +130,8 @@ public class FrameSequenceTests
             "steady.physics-step routine",
             "UISystem.OnBeforeUpdate", "steady.Update", "late.Update",
             "steady.routine", "steady.awaitable",
-            "NavMeshSystem.OnAnimate", "AnimationSystem.OnAnimate", "steady.OnAnimatorMove", "TweenSystem.OnAnimate",
-            "steady.LateUpdate", "late.LateUpdate", "ParticleSystemManager.OnAfterLateUpdate",
+            "NavMeshSystem.OnAnimate", "CutsceneSystem.OnAnimate", "AnimationSystem.OnAnimate", "steady.OnAnimatorMove", "TweenSystem.OnAnimate",
+            "steady.LateUpdate", "late.LateUpdate", "CameraDirectorSystem.OnAfterLateUpdate", "ParticleSystemManager.OnAfterLateUpdate",
             "UISystem.OnVisibility", "RenderingSystem.OnVisibility", "late.OnBecameInvisible",
             "steady.end-of-frame routine",
             "RenderingSystem.OnEndOfFrame", "AudioSystem.OnEndOfFrame", "SceneSystem.OnEndOfFrame",
