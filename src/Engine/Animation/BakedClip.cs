@@ -55,21 +55,40 @@ internal sealed class BakedClip
             yaw = 0f;
             return;
         }
-        SampleRoot(ClipTime(to), out Vector3 p1, out float y1);
-        SampleRoot(ClipTime(from), out Vector3 p0, out float y0);
+        if (!Loop)
+        {
+            SampleRoot(ClipTime(to), out Vector3 end, out float endYaw);
+            SampleRoot(ClipTime(from), out Vector3 start, out float startYaw);
+            position = end - start;
+            yaw = endYaw - startYaw;
+            return;
+        }
+        // The pass and the time within it come from one split, so a time a hair under a loop's end can never count
+        // as the next pass while sampling as the end of this one (a jump of a whole loop's path forward and back).
+        (float passes1, float t1) = SplitLoop(to);
+        (float passes0, float t0) = SplitLoop(from);
+        SampleRoot(t1, out Vector3 p1, out float y1);
+        SampleRoot(t0, out Vector3 p0, out float y0);
         position = p1 - p0;
         yaw = y1 - y0;
-        if (Loop)
+        float loops = passes1 - passes0;
+        if (loops != 0f)
         {
-            float loops = MathF.Floor(to / Length) - MathF.Floor(from / Length);
-            if (loops != 0f)
-            {
-                SampleRoot(0f, out Vector3 start, out float startYaw);
-                SampleRoot(Length, out Vector3 end, out float endYaw);
-                position += (end - start) * loops;
-                yaw += (endYaw - startYaw) * loops;
-            }
+            SampleRoot(0f, out Vector3 first, out float firstYaw);
+            SampleRoot(Length, out Vector3 last, out float lastYaw);
+            position += (last - first) * loops;
+            yaw += (lastYaw - firstYaw) * loops;
         }
+    }
+
+    /// <summary>An unwrapped time of a looping clip as whole passes and the time within the pass, in [0, length).</summary>
+    private (float passes, float time) SplitLoop(float seconds)
+    {
+        float passes = MathF.Floor(seconds / Length);
+        float time = seconds - passes * Length;
+        if (time >= Length) { time -= Length; passes++; }
+        else if (time < 0f) { time += Length; passes--; }
+        return (passes, Mathf.Clamp(time, 0f, Length));
     }
 
     private void SampleRoot(float t, out Vector3 position, out float yaw)

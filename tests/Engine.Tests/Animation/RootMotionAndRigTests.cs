@@ -48,6 +48,23 @@ public class RootMotionAndRigTests
         Assert.True(still.deltaPosition.z > 0f, "the delta is there even when nothing applies it");
     }
 
+    /// <summary>Frames that start a hair before a pass ends: the root moves by the frame's share of the path, never by a whole pass.</summary>
+    [Fact]
+    public void ALoopingClipsRootMotionNeverJumpsAWholePassAtTheLoopsEnd()
+    {
+        AnimationClip clip = Clip("run", 0.7f, loop: true);
+        clip.rootMotion.Add(new RootMotionKey { time = 0f, position = Vector3.zero });
+        clip.rootMotion.Add(new RootMotionKey { time = 0.7f, position = new Vector3(0f, 0f, 4.2f) });
+        var jumps = new List<int>();
+        for (int pass = 1; pass <= 400; pass++)
+        {
+            float from = MathF.BitDecrement(pass * 0.7f), to = from + 1f / 60f;
+            clip.Baked.RootDelta(from, to, out Vector3 moved, out _);
+            if (MathF.Abs(moved.z - 0.1f) > 0.01f) jumps.Add(pass);
+        }
+        Assert.Empty(jumps);
+    }
+
     private sealed class LookAtTarget : Component, IAnimatorIKHandler
     {
         public Vector3 target;
