@@ -20,6 +20,25 @@ public class DeveloperToolTests
     }
 
     [Fact]
+    public void ALinkInsideTheCaptureFolderIsFollowedBeforeTheCheckAndANulIsRefused()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.App.developerTools = true;
+        string captures = Path.Combine(host.Runtime.App.persistentDataPath, "captures");
+        string outside = Path.Combine(Path.GetDirectoryName(host.Runtime.App.persistentDataPath)!, "outside");
+        Directory.CreateDirectory(outside);
+        Directory.CreateDirectory(Path.Combine(captures, "inside"));
+        Directory.CreateSymbolicLink(Path.Combine(captures, "out"), outside);
+        Directory.CreateSymbolicLink(Path.Combine(captures, "in"), Path.Combine(captures, "inside"));
+
+        Assert.Null(DeveloperFiles.CapturePath("out/shot.png"));
+        Assert.Null(DeveloperFiles.CapturePath("shot\0.png"));
+        Assert.NotNull(DeveloperFiles.CapturePath("in/shot.png"));
+        Assert.Equal(2, host.Runtime.Log.Entries.Count(e => e.Level == LogLevel.Warning));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(outside));
+    }
+
+    [Fact]
     public void ThePictureSeriesShowsEachObjectAloneForHalfASecond()
     {
         using var host = new HeadlessHost();
