@@ -23,9 +23,12 @@ public sealed class LogSink
 
     public int ErrorCount { get; private set; }
 
+    /// <summary>The longest line an entry keeps; a longer line (a huge name read from a file) is cut, saying how much.</summary>
+    public const int MaxLineLength = 400;
+
     public void Write(LogLevel level, string message)
     {
-        var entry = new LogEntry(level, message);
+        var entry = new LogEntry(level, CutLongLines(message));
         lock (_entries)
         {
             if (_entries.Count >= Capacity) _entries.RemoveAt(0);
@@ -33,6 +36,17 @@ public sealed class LogSink
             if (level == LogLevel.Error) ErrorCount++;
         }
         Written?.Invoke(entry);
+    }
+
+    /// <summary>Cuts each line of <paramref name="message"/> to <see cref="MaxLineLength"/>; stack traces keep all their (short) lines.</summary>
+    private static string CutLongLines(string message)
+    {
+        if (message.Length <= MaxLineLength) return message;
+        string[] lines = message.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+            if (lines[i].Length > MaxLineLength)
+                lines[i] = lines[i][..MaxLineLength] + $"… ({lines[i].Length - MaxLineLength} more characters)";
+        return string.Join('\n', lines);
     }
 
     public void Clear()

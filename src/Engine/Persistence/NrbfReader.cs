@@ -21,15 +21,23 @@ internal sealed class NrbfReader
     /// <summary>The most elements one array or list may hold (bounds what a short file of null runs can make us allocate).</summary>
     public const int MaxElements = 1 << 20;
 
+    /// <summary>Elements an array may hold per byte of its file: null runs fold many into a few bytes, never without bound.</summary>
+    public const int ElementsPerByte = 16;
+
     /// <summary>How deep records may nest; the game's records nest three deep.</summary>
     public const int MaxDepth = 32;
 
     private static readonly PayloadOptions s_options = new() { TypeNameParseOptions = new TypeNameParseOptions { MaxNodes = 16 } };
 
     private readonly string _source;
+    private readonly int _payloadLength;
     private readonly Dictionary<(SerializationRecordId, Type), object> _mapped = new();
 
-    private NrbfReader(string source) => _source = source;
+    private NrbfReader(string source, int payloadLength)
+    {
+        _source = source;
+        _payloadLength = payloadLength;
+    }
 
     /// <summary>Reads a graph whose root must be a <paramref name="expected"/>.</summary>
     /// <param name="source">The file name, for error messages.</param>
@@ -54,7 +62,7 @@ internal sealed class NrbfReader
         if (stream.Position != payload.Length) throw new SaveFileException(source, "the file has data after its end record");
         try
         {
-            return new NrbfReader(source).Map(root, shape, 0);
+            return new NrbfReader(source, payload.Length).Map(root, shape, 0);
         }
         catch (Exception e) when (e is not (SaveFileException or OutOfMemoryException))
         {
@@ -116,9 +124,15 @@ internal sealed class NrbfReader
         }
     }
 
+    /// <summary>
+    /// Bounds an array's length before its elements are taken: at most <see cref="MaxElements"/>, and at most
+    /// <see cref="ElementsPerByte"/> a byte of the file (plus a few), so that a short file of folded null runs
+    /// cannot make us allocate far beyond its size.
+    /// </summary>
     private void CheckLength(int length)
     {
-        if (length < 0 || length > MaxElements) throw Error($"an array of {length} elements (at most {MaxElements})");
+        long bound = Math.Min(MaxElements, 64L + (long)ElementsPerByte * _payloadLength);
+        if (length < 0 || length > bound) throw Error($"an array of {length} elements in a file of {_payloadLength} bytes (at most {bound})");
     }
 
     private T[] PrimitiveArray<T>(SerializationRecord record) where T : unmanaged

@@ -77,16 +77,17 @@ public class ManagingScenes : Component
             return;
         }
         var toLoad = new List<string>();
+        var skipped = new List<string>();
         foreach (string name in saved)
         {
             if (name is null || SceneManager.GetSceneByName(name) is not null || toLoad.Contains(name)) continue;
-            if (!IsWorldPart(name))
-            {
-                Log.Warning($"The scene list of slot {slot} names '{name}', which is not a world part; skipped");
-                continue;
-            }
-            toLoad.Add(name);
+            if (IsWorldPart(name)) toLoad.Add(name);
+            else skipped.Add(name);
         }
+        // One line for the whole list, however many names it holds.
+        if (skipped.Count == 1) Log.Warning($"The scene list of slot {slot} names '{skipped[0]}', which is not a world part; skipped");
+        else if (skipped.Count > 1)
+            Log.Warning($"The scene list of slot {slot} names {skipped.Count} scenes that are not world parts ('{string.Join("', '", skipped.Take(3))}'…); skipped");
         StartBatch(toLoad);
     }
 

@@ -137,6 +137,7 @@ public class SaveFilesTests : IDisposable
         { "a float where an int belongs", SaveFiles.Serialize(new Foreign.NPCPickpocketSaveData()), typeof(NPCPickpocketSaveData), "holds Single, expected Int32" },
         { "strings where ints belong", SaveFiles.Serialize(new Foreign.ItemPickupData { amount = ["1"] }), typeof(ItemPickupData), "where Int32[] belongs" },
         { "a huge run of nulls", Payload(Header, (byte)17, 1, int.MaxValue, (byte)14, int.MaxValue, (byte)11), typeof(string[]), "not a valid save" },
+        { "a short file of many folded nulls", Payload(Header, (byte)17, 1, 1 << 20, (byte)14, 1 << 20, (byte)11), typeof(string[]), "an array of 1048576 elements in a file of 32 bytes" },
         { "a huge primitive array", Payload(Header, (byte)15, 1, 0x7FFFFFF0, (byte)8, 1, 2, (byte)11), typeof(int[]), "not a valid save" },
         { "a negative length", Payload(Header, (byte)15, 1, -1, (byte)8, (byte)11), typeof(int[]), "not a valid save" },
         { "a list longer than its items", ListPayload(size: 3), typeof(List<int>), "size 3 with 2 slots" },

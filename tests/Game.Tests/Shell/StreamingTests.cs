@@ -97,12 +97,13 @@ public class StreamingTests
         {
             SaveFiles.Save(data + "\\ShallLoadOnStart", true);
             SaveFiles.Save(data + "\\IndexToLoad", 1);
-            SaveFiles.Save(data + "\\LastScenes1", new[] { "World", "Title", "Nowhere" });
+            SaveFiles.Save(data + "\\LastScenes1", new[] { "World", "Title" }.Concat(Enumerable.Range(0, 1000).Select(i => "Nowhere" + i)).ToArray());
         });
         host.Step(3);
         Assert.Equal(new[] { "World" }, Present());
         Assert.Equal(0, Scenes.amountOfScenesLoading);
-        Assert.Contains(host.Runtime.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Title"));
+        LogEntry skipped = Assert.Single(host.Runtime.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("scene list"));
+        Assert.Contains("names 1001 scenes that are not world parts ('Title', 'Nowhere0', 'Nowhere1'…)", skipped.Message);
         // The screen holds input until the load chain has raised its last event (quests, 1.1 s after the start).
         CanvasGroup screen = Scenes.loadScreen!.GetComponent<CanvasGroup>()!;
         bool quests = false;
