@@ -1,14 +1,14 @@
-using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Cinderhold.Engine;
+using Cinderhold.Engine.Content;
 using Cinderhold.Engine.Navigation;
 
 namespace Cinderhold.Bench;
 
 /// <summary>
 /// Navigation on a 256 × 256 m part: rolling terrain with 300 boxes on it, 1000 random path queries and 1000
-/// samples. The BenchmarkDotNet runs give the mean per query; <c>-- nav-report</c> times every query on its own
-/// for the median and the 99th percentile, with the bake time, the load time and the memory of the data.
+/// samples. The BenchmarkDotNet runs give the mean per query; <c>-- nav-report</c> (<see cref="Report"/>) times every
+/// query on its own, on this part and on the world scene.
 /// </summary>
 [MemoryDiagnoser]
 public class NavigationBenchmarks
@@ -83,58 +83,17 @@ public class NavigationBenchmarks
     [Benchmark]
     public NavMeshData Bake() => NavMeshBaker.Bake(Part());
 
-    /// <summary>Times each query alone and prints the figures the navigation issue asks for.</summary>
+    /// <summary>
+    /// Times each query alone, the cell search of old and the polygon search side by side, on the world scene and on
+    /// the part above, and prints their figures; the last line gives the world's.
+    /// </summary>
     public static void Report(TextWriter output)
     {
-        NavBakeInput input = Part();
-        var clock = Stopwatch.StartNew();
-        NavMeshData data = NavMeshBaker.Bake(input);
-        double bakeMs = clock.Elapsed.TotalMilliseconds;
-        byte[] file = NavMeshFile.Write(data);
-
-        var loads = new List<double>();
-        long before = GC.GetTotalMemory(true);
-        NavMeshData? loaded = null;
-        for (int i = 0; i < 10; i++)
-        {
-            clock.Restart();
-            loaded = NavMeshFile.Read(file);
-            loads.Add(clock.Elapsed.TotalMilliseconds);
-        }
-        long heap = GC.GetTotalMemory(true) - before;
-
-        var bench = new NavigationBenchmarks();
-        bench.Setup();
-        for (int i = 0; i < 200; i++) { bench.PathQuery(); bench.Sample(); }
-        bench._next = 0;
-        var paths = new double[Queries];
-        var samples = new double[Queries];
-        int complete = 0, partial = 0, invalid = 0;
-        for (int i = 0; i < Queries; i++)
-        {
-            clock.Restart();
-            NavPathStatus status = bench.PathQuery();
-            paths[i] = clock.Elapsed.TotalMicroseconds;
-            if (status == NavPathStatus.Complete) complete++; else if (status == NavPathStatus.Partial) partial++; else invalid++;
-        }
-        for (int i = 0; i < Queries; i++)
-        {
-            clock.Restart();
-            bench.Sample();
-            samples[i] = clock.Elapsed.TotalMicroseconds;
-        }
-        bench.Cleanup();
-
-        output.WriteLine($"part 256 x 256 m, 300 obstacles, cell {data.cellSize} m: {data.polygonCount} polygons, file {file.Length / 1024} KiB");
-        output.WriteLine($"bake {bakeMs:F0} ms; load median {Percentile(loads.ToArray(), 50):F1} ms; data arrays {data.memoryBytes / 1024} KiB (heap growth on load {heap / 1024} KiB, {loaded?.polygonCount} polygons)");
-        output.WriteLine($"path query: median {Percentile(paths, 50):F0} us, p99 {Percentile(paths, 99):F0} us ({complete} complete, {partial} partial, {invalid} invalid)");
-        output.WriteLine($"sample (4 m): median {Percentile(samples, 50):F1} us, p99 {Percentile(samples, 99):F1} us");
-    }
-
-    private static double Percentile(double[] values, double p)
-    {
-        double[] sorted = values.OrderBy(v => v).ToArray();
-        int index = (int)Math.Ceiling(p / 100.0 * sorted.Length) - 1;
-        return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
+        Cinderhold.Game.GameSetup.Register();
+        NavBakeInput world = NavSceneBake.Gather(ContentFolder.Find(), "W_Tamsel")
+            ?? throw new InvalidOperationException("W_Tamsel has no walkable ground");
+        NavReport.Figures tamsel = NavReport.Measure("W_Tamsel", world, output);
+        NavReport.Measure("part 256 x 256 m, 300 obstacles", Part(), output);
+        output.WriteLine($"nav: median={tamsel.median:F1} p99={tamsel.p99:F1} held={tamsel.heldBytes / 1024} file={tamsel.fileBytes / 1024}");
     }
 }

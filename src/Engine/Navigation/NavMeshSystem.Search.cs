@@ -52,8 +52,7 @@ public sealed partial class NavMeshSystem
                 (NavPortal portal, int m) = _portalBuffer[j];
                 ref SearchNode there = ref Touch(m, stamp);
                 if (there.closed) continue;
-                PortalEnds(node, portal, 0f, out var left, out var right);
-                float mx = (left.x + right.x) * 0.5f, mz = (left.z + right.z) * 0.5f;
+                (float mx, float mz) = Toward(node, portal, here.x, here.z, to);
                 float ng = here.cost + MathF.Sqrt((mx - here.x) * (mx - here.x) + (mz - here.z) * (mz - here.z));
                 float estimate = Distance(mx, mz, to);
                 // Into the goal the rest of the way is known.
@@ -76,6 +75,33 @@ public sealed partial class NavMeshSystem
         _corridor.Reverse();
         _entries.Reverse();
         return found;
+    }
+
+    /// <summary>
+    /// Where a polygon is entered through one of its neighbour's portals: where the straight line from the point the
+    /// neighbour was entered at toward the target crosses the portal, or the portal's end nearest to that line.
+    /// </summary>
+    private (float x, float z) Toward(int polygon, NavPortal q, float x, float z, Vector3 to)
+    {
+        NavMeshData d = PieceOf(polygon).data;
+        ref readonly NavPolygon p = ref d.Polygons[polygon & LocalMask];
+        float cs = d.cellSize;
+        bool xSide = q.side is 0 or 2;
+        float line = q.side switch
+        {
+            0 => (d.originX + p.i1) * cs,
+            1 => (d.originZ + p.k1) * cs,
+            2 => (d.originX + p.i0) * cs,
+            _ => (d.originZ + p.k0) * cs,
+        };
+        int origin = xSide ? d.originZ : d.originX;
+        float low = (origin + q.from) * cs, high = (origin + q.to) * cs;
+        // Along the portal's line: the crossing of the line toward the target, else the point's own position.
+        float across = xSide ? to.x - x : to.z - z, ahead = xSide ? line - x : line - z;
+        float along = xSide ? z : x;
+        if (MathF.Abs(across) > 1e-6f && ahead / across is >= 0f and <= 1f) along += (xSide ? to.z - z : to.x - x) * (ahead / across);
+        along = Mathf.Clamp(along, low, high);
+        return xSide ? (line, along) : (along, line);
     }
 
     private static float Distance(float x, float z, Vector3 to) => MathF.Sqrt((to.x - x) * (to.x - x) + (to.z - z) * (to.z - z));

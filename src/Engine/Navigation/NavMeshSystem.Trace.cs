@@ -25,63 +25,23 @@ public sealed partial class NavMeshSystem
         return (i, k);
     }
 
-    /// <summary>
-    /// Walks the cells under the line from a toward (bx, bz), crossing each cell side only where a link leads across
-    /// (inside a polygon or through a portal) and each cell corner only where both ways around lead to the same cell.
-    /// With <paramref name="nb"/> ≥ 0 the line must end on that polygon.
-    /// </summary>
     private bool Trace(Vector3 a, int na, float bx, float bz, int nb, out int reached, out Vector3 point)
+        => CellLine.Trace(new PolygonCells(this, PieceOf(na).data.cellSize), a, na, bx, bz, nb, out reached, out point);
+
+    /// <summary>The cells of the polygons, for <see cref="CellLine"/>.</summary>
+    private readonly struct PolygonCells(NavMeshSystem system, float cellSize) : ICellWalk
     {
-        float cs = PieceOf(na).data.cellSize;
-        (int ci, int ck) = CellOn(na, a.x, a.z);
-        (int ti, int tk) = nb >= 0 ? CellOn(nb, bx, bz) : ((int)MathF.Floor(bx / cs), (int)MathF.Floor(bz / cs));
-        float dx = bx - a.x, dz = bz - a.z;
-        int sx = dx > 0f ? 1 : dx < 0f ? -1 : 0, sz = dz > 0f ? 1 : dz < 0f ? -1 : 0;
-        int dirX = sx > 0 ? 0 : 2, dirZ = sz > 0 ? 1 : 3;
-        float tMaxX = sx == 0 ? float.PositiveInfinity : (((sx > 0 ? ci + 1 : ci) * cs) - a.x) / dx;
-        float tMaxZ = sz == 0 ? float.PositiveInfinity : (((sz > 0 ? ck + 1 : ck) * cs) - a.z) / dz;
-        float tDeltaX = sx == 0 ? float.PositiveInfinity : cs / MathF.Abs(dx);
-        float tDeltaZ = sz == 0 ? float.PositiveInfinity : cs / MathF.Abs(dz);
-        int cur = na;
-        int budget = Math.Abs(ti - ci) + Math.Abs(tk - ck) + 2;
-        while (ci != ti || ck != tk)
+        public float CellSize => cellSize;
+        public (int i, int k) CellOn(int node, float x, float z) => system.CellOn(node, x, z);
+        public int Step(int node, int i, int k, int dir) => system.CellStep(node, i, k, dir);
+        public Vector3 Surface(int node, int i, int k, float x, float z) => system.CellSurface(node, i, k, x, z);
+
+        public (int i0, int k0, int i1, int k1) Region(int node)
         {
-            // A line that ends on a cell side or corner only steps toward the end's cell.
-            bool stepX = ci != ti, stepZ = ck != tk;
-            float t = MathF.Min(stepX ? tMaxX : float.PositiveInfinity, stepZ ? tMaxZ : float.PositiveInfinity);
-            int moved;
-            if (t > 1f + 1e-5f || budget-- <= 0) moved = -1;
-            else if (stepX && stepZ && MathF.Abs(tMaxX - tMaxZ) <= 1e-6f)
-            {
-                // Through a cell corner: both ways around must lead to the same cell.
-                int p = CellStep(cur, ci, ck, dirX), q = CellStep(cur, ci, ck, dirZ);
-                if (p >= 0) p = CellStep(p, ci + sx, ck, dirZ);
-                if (q >= 0) q = CellStep(q, ci, ck + sz, dirX);
-                moved = p >= 0 && p == q ? p : -1;
-                if (moved >= 0) { ci += sx; ck += sz; tMaxX += tDeltaX; tMaxZ += tDeltaZ; }
-            }
-            else if (stepX && (!stepZ || tMaxX < tMaxZ))
-            {
-                moved = CellStep(cur, ci, ck, dirX);
-                if (moved >= 0) { ci += sx; tMaxX += tDeltaX; }
-            }
-            else
-            {
-                moved = CellStep(cur, ci, ck, dirZ);
-                if (moved >= 0) { ck += sz; tMaxZ += tDeltaZ; }
-            }
-            if (moved < 0)
-            {
-                reached = cur;
-                float te = Mathf.Clamp01(t);
-                point = CellSurface(cur, ci, ck, a.x + dx * te, a.z + dz * te);
-                return false;
-            }
-            cur = moved;
+            NavMeshData d = system.PieceOf(node).data;
+            ref readonly NavPolygon p = ref d.Polygons[node & LocalMask];
+            return (d.originX + p.i0, d.originZ + p.k0, d.originX + p.i1, d.originZ + p.k1);
         }
-        reached = cur;
-        point = CellSurface(cur, ci, ck, bx, bz);
-        return nb < 0 || cur == nb;
     }
 
     /// <summary>The point of a polygon's surface at (x, z), with (x, z) clamped into world cell (i, k).</summary>
