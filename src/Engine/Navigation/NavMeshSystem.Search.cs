@@ -83,6 +83,18 @@ public sealed partial class NavMeshSystem
     /// </summary>
     private (float x, float z) Toward(int polygon, NavPortal q, float x, float z, Vector3 to)
     {
+        (bool xSide, float line, float low, float high) = PortalLine(polygon, q);
+        // Along the portal's line: the crossing of the line toward the target, else the point's own position.
+        float across = xSide ? to.x - x : to.z - z, ahead = xSide ? line - x : line - z;
+        float along = xSide ? z : x;
+        if (MathF.Abs(across) > 1e-6f && ahead / across is >= 0f and <= 1f) along += (xSide ? to.z - z : to.x - x) * (ahead / across);
+        along = Mathf.Clamp(along, low, high);
+        return xSide ? (line, along) : (along, line);
+    }
+
+    /// <summary>A portal of a polygon on the ground plane: whether it lies on an x side, the x (or z) of its line, and its span along the line.</summary>
+    private (bool xSide, float line, float low, float high) PortalLine(int polygon, NavPortal q)
+    {
         NavMeshData d = PieceOf(polygon).data;
         ref readonly NavPolygon p = ref d.Polygons[polygon & LocalMask];
         float cs = d.cellSize;
@@ -95,13 +107,7 @@ public sealed partial class NavMeshSystem
             _ => (d.originZ + p.k0) * cs,
         };
         int origin = xSide ? d.originZ : d.originX;
-        float low = (origin + q.from) * cs, high = (origin + q.to) * cs;
-        // Along the portal's line: the crossing of the line toward the target, else the point's own position.
-        float across = xSide ? to.x - x : to.z - z, ahead = xSide ? line - x : line - z;
-        float along = xSide ? z : x;
-        if (MathF.Abs(across) > 1e-6f && ahead / across is >= 0f and <= 1f) along += (xSide ? to.z - z : to.x - x) * (ahead / across);
-        along = Mathf.Clamp(along, low, high);
-        return xSide ? (line, along) : (along, line);
+        return (xSide, line, (origin + q.from) * cs, (origin + q.to) * cs);
     }
 
     private static float Distance(float x, float z, Vector3 to) => MathF.Sqrt((to.x - x) * (to.x - x) + (to.z - z) * (to.z - z));
@@ -119,20 +125,10 @@ public sealed partial class NavMeshSystem
     /// </summary>
     private void PortalEnds(int polygon, NavPortal q, float inset, out (float x, float z) left, out (float x, float z) right)
     {
-        NavMeshData d = PieceOf(polygon).data;
-        ref readonly NavPolygon p = ref d.Polygons[polygon & LocalMask];
-        float cs = d.cellSize;
-        float e = MathF.Min(inset, (q.to - q.from) * cs * 0.25f);
-        bool xSide = q.side is 0 or 2;
-        float line = q.side switch
-        {
-            0 => (d.originX + p.i1) * cs,
-            1 => (d.originZ + p.k1) * cs,
-            2 => (d.originX + p.i0) * cs,
-            _ => (d.originZ + p.k0) * cs,
-        };
-        int origin = xSide ? d.originZ : d.originX;
-        float low = (origin + q.from) * cs + e, high = (origin + q.to) * cs - e;
+        (bool xSide, float line, float low, float high) = PortalLine(polygon, q);
+        float e = MathF.Min(inset, (high - low) * 0.25f);
+        low += e;
+        high -= e;
         (float, float) Point(float along) => xSide ? (line, along) : (along, line);
         // Facing +x the left hand is toward +z; facing +z it is toward −x.
         bool lowIsLeft = q.side is 1 or 2;
