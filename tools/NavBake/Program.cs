@@ -25,7 +25,7 @@ public static class Program
             rest.RemoveRange(at, 2);
         }
         content ??= ContentFolder.Find();
-        if (!File.Exists(Path.Combine(content, ContentFolder.Marker))) return Usage($"{content} is not a content folder (no {ContentFolder.Marker})");
+        if (!ContentFolder.IsContentFolder(content)) return Usage($"{content} is not a content folder (no {ContentFolder.Marker})");
         if (rest.Count == 0) return Usage("name a command");
         try
         {

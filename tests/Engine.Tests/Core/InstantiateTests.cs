@@ -71,4 +71,26 @@ public class InstantiateTests
         copy.SetActive(true);
         Assert.Equal(1, copy.GetComponent<Holder>()!.awakeSawX);
     }
+
+    [Fact]
+    public void ATemplateBuiltInCodeRunsNothingUntilACopyIsMadeAndLiveObjectsAreRefused()
+    {
+        using var host = new HeadlessHost();
+        host.CreateScene();
+        SceneObject template = Templates.CreateObject(host.Runtime, "Crate");
+        SceneObject lid = Templates.CreateObject(host.Runtime, "Lid", template);
+        Holder holder = template.AddToTemplate(new Holder { numbers = { 7 } });
+        lid.AddToTemplate(new Recorder());
+        Assert.Empty(Recorder.Calls.Value);
+        Assert.Null(template.Scene);
+
+        SceneObject copy = EngineObject.Instantiate(template);
+        Assert.Equal(new[] { "Lid.Awake", "Lid.OnEnable" }, Recorder.Calls.Value);
+        Assert.Equal(new[] { 7 }, copy.GetComponent<Holder>()!.numbers);
+        Assert.NotSame(holder, copy.GetComponent<Holder>());
+        Assert.Same(copy.transform, copy.transform.Find("Lid")!.parent);
+
+        Assert.Throws<InvalidOperationException>(() => copy.AddToTemplate(new Holder()));
+        Assert.Throws<InvalidOperationException>(() => Templates.CreateObject(host.Runtime, "Lid", copy));
+    }
 }
