@@ -1,4 +1,5 @@
 using Cinderhold.Engine;
+using Cinderhold.Game.Shell;
 using Cinderhold.Game.Hero;
 
 namespace Cinderhold.Game.Items;
@@ -44,7 +45,7 @@ public partial class Inventory
         if (data.itemName is null || data.amount is null || data.isEquiped is null
             || data.itemName.Length != data.amount.Length || data.itemName.Length != data.isEquiped.Length)
         {
-            Log.Error($"{dataPath + index} does not hold one name, amount and mark per entry; the inventory was not loaded");
+            Log.Warning($"{dataPath + index} does not hold one name, amount and mark per entry; the inventory was not loaded");
             return;
         }
 
@@ -58,7 +59,7 @@ public partial class Inventory
         {
             _restoringOrder = false;
         }
-        GOLD = data.GOLD;
+        GOLD = SaveFileCheck.Clamp(dataPath + index, "the gold", data.GOLD, 0, int.MaxValue);
         onGoldChange.Raise(GOLD);
         LoadWeapons(index);
     }
