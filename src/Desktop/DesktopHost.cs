@@ -31,6 +31,18 @@ public static class DesktopHost
             return 2;
         }
 
+        FrameLog? frameLog;
+        try
+        {
+            frameLog = options.FrameLogPath is null ? null : new FrameLog(options.FrameLogPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"--frame-log: cannot write {options.FrameLogPath}: {ex.Message}");
+            return 2;
+        }
+        using FrameLog? closeAtEnd = frameLog;
+
         Cinderhold.Game.GameSetup.Register();
         using var runtime = new Runtime(new RuntimeOptions
         {
@@ -79,7 +91,7 @@ public static class DesktopHost
         try
         {
             if (!OpenFirstScene(runtime, options)) return 3;
-            exitCode = Loop(runtime, options, script, new Cinderhold.Game.Shell.DesktopKeys(scripted));
+            exitCode = Loop(runtime, options, script, new Cinderhold.Game.Shell.DesktopKeys(scripted), frameLog);
         }
         finally
         {
@@ -155,9 +167,8 @@ public static class DesktopHost
         return new ScriptRunner(steps, scripted, options.InputScriptPath, options.Headless ? null : Screenshot.Write);
     }
 
-    private static int Loop(Runtime runtime, HostOptions options, ScriptRunner? script, Cinderhold.Game.Shell.DesktopKeys keys)
+    private static int Loop(Runtime runtime, HostOptions options, ScriptRunner? script, Cinderhold.Game.Shell.DesktopKeys keys, FrameLog? frameLog)
     {
-        using FrameLog? frameLog = options.FrameLogPath is null ? null : new FrameLog(options.FrameLogPath);
         var pacer = new FramePacer();
         int frame = 0;
         while (true)

@@ -27,9 +27,13 @@ public class FrameLogTests
     }
 
     [Fact]
-    public void TheFlagNeedsAFile()
+    public void TheFlagNeedsAFileThatCanBeWritten()
     {
         Assert.Null(HostOptions.Parse(["--frame-log"], out string? error));
         Assert.Equal("--frame-log needs a file", error);
+
+        using var root = new TempFolder();
+        string unwritable = Path.Combine(root.Path, "no-such-folder", "frames.txt");
+        Assert.Equal(2, DesktopHost.Run(["--headless", "--frames", "1", "--data-dir", Path.Combine(root.Path, "game"), "--frame-log", unwritable]));
     }
 }
