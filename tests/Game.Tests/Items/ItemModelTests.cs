@@ -3,6 +3,7 @@ using Cinderhold.Game.Hero;
 using Cinderhold.Game.Items;
 using Cinderhold.Game.Story;
 using Cinderhold.Game.Tests.Hero;
+using Cinderhold.Game.World;
 
 namespace Cinderhold.Game.Tests.Items;
 
@@ -132,22 +133,31 @@ public sealed class ItemModelTests : IDisposable
         QuestState? authored = journal.questStateToFinish;
         journal.questStateToFinish = state;
         _w.Add("IT_ForemansJournal");
-        try
-        {
-            journal.Use(0);
-            panel.CloseDescription();
-            journal.Use(0);
-        }
-        finally
-        {
-            journal.questStateToFinish = authored;
-        }
+        journal.Use(0);
+        panel.CloseDescription();
+        journal.Use(0);
 
         Assert.Equal("SQJ_0_JournalRead", authored!.name);
         Assert.Equal(2, state.completed);
         Assert.Equal((1f, true), (panel.myCanvasGroup.alpha, panel.myCanvasGroup.blocksRaycasts));
         Assert.Contains("red, then green, then blue", panel.reUsableText.text);
         Assert.Equal(["IT_ForemansJournal"], _w.Names());
+    }
+
+    private sealed class RecordingTeleport : PlayerTeleportManager
+    {
+        public readonly List<string> calls = new();
+        public override void OnPlayerTeleport(Vector3 destination, string[] levelsToLoad) => calls.Add($"{destination} {string.Join(",", levelsToLoad)}");
+    }
+
+    [Fact]
+    public void A_teleport_stone_starts_the_teleport_to_its_place_and_stays()
+    {
+        RecordingTeleport teleport = new SceneObject("Hero").AddComponent<RecordingTeleport>();
+        _w.Add("IT_HomewardStone");
+        _w.Item("IT_HomewardStone").Use(0);
+        Assert.Equal([$"{new Vector3(50.5f, 0f, 56.5f)} P_Brindlecott,P_Mossgrave"], teleport.calls);
+        Assert.Equal(["IT_HomewardStone"], _w.Names());
     }
 
     [Fact]
