@@ -166,6 +166,22 @@ public sealed class HeroContentTests : IDisposable
         Assert.True((PlayerController.GroundLayers & (1 << SceneObject.Find("TrainingGround/" + name)!.layer)) != 0);
     }
 
+    [Fact]
+    public void A_fall_off_the_world_dies_where_it_passes_below_the_lowest_ground()
+    {
+        Hero.PlaceAt(new Vector3(50.5f, 0.05f, 1.5f), Quaternion.identity);
+        SceneObject.Find("CameraRig")!.transform.position = Hero.transform.position;
+        _host.Step(10);
+        (Vector2 centre, float radius) = StickGeometry();
+        Fingers.TouchDown(0, centre);
+        _host.Step();
+        Fingers.TouchMove(0, centre + new Vector2(0f, -1f) * radius);
+        _host.RunUntil(() => !Hero.m_IsGrounded && Hero.transform.position.z < 0f, 240, "walking off the south edge");
+        Fingers.TouchUp(0, centre);
+        _host.RunUntil(() => PlayerStats.instance!.isDead, 600, "the deadly landing below the lowest ground");
+        Assert.InRange(Hero.transform.position.y, -21f, -20f);
+    }
+
     public enum Landing { Unhurt, AThirdOff, Dead }
 
     /// <summary>Walking off the valley's drops with the stick: the watchtower's 6 m, the lookout's 11 m ledge, its summit's north face and the gorge.</summary>
