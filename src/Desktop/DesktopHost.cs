@@ -1,6 +1,7 @@
 using Cinderhold.Desktop.Audio;
 using Cinderhold.Desktop.Automation;
 using Cinderhold.Desktop.Rendering;
+using Cinderhold.Desktop.Sequencing;
 using Cinderhold.Desktop.UI;
 using Cinderhold.Engine.Input;
 using Cinderhold.Engine;
@@ -106,11 +107,12 @@ public static class DesktopHost
     private static bool OpenFirstScene(Runtime runtime, HostOptions options)
     {
         if (TestLandscape.TryBuild(runtime, options.SceneName)) return true;
-        if (options.SceneName is "ui-gallery" or RigGallery.SceneName or IconSheet.SceneName)
+        if (options.SceneName is "ui-gallery" or RigGallery.SceneName or IconSheet.SceneName or SequencingTestScene.SceneName)
         {
             runtime.Scenes.CreateScene("Empty");
             if (options.SceneName == RigGallery.SceneName) RigGallery.Build(runtime);
             else if (options.SceneName == IconSheet.SceneName) IconSheet.Build(runtime);
+            else if (options.SceneName == SequencingTestScene.SceneName) SequencingTestScene.Build(runtime);
             else UIGallery.Build(runtime);
             return true;
         }

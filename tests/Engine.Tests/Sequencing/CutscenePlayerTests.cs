@@ -1,5 +1,7 @@
+using Cinderhold.Engine.Animation;
 using Cinderhold.Engine.Audio;
 using Cinderhold.Engine.Sequencing;
+using Cinderhold.Engine.Tests.Animation;
 using static Cinderhold.Engine.Tests.Sequencing.SequencingKit;
 
 namespace Cinderhold.Engine.Tests.Sequencing;
@@ -175,6 +177,37 @@ public class CutscenePlayerTests
         Assert.True(expected.SequenceEqual(log.received), $"{what}: {string.Join(", ", log.received)}");
         host.Step(12);
         Assert.Equal(7, log.received.Count);
+    }
+
+    [Fact]
+    public void AnimatorKeysSetTriggersAndBoolsAndCrossFadeAsTheyArePassed()
+    {
+        using HeadlessHost host = Host();
+        AnimatorController controller = AnimationKit.Controller("AC", new[] { AnimationKit.Param("Hit", AnimatorControllerParameterType.Trigger), AnimationKit.Param("Armed", AnimatorControllerParameterType.Bool) },
+            AnimationKit.Layer("Base", AnimationKit.State("Idle", AnimationKit.Clip("idle", loop: true)), AnimationKit.State("Swing", AnimationKit.Clip("swing"))));
+        Animator animator = host.Spawn(controller);
+        var track = new AnimatorTrack
+        {
+            name = "Rig",
+            keys =
+            {
+                new AnimatorKey { time = 0.5f, action = AnimatorKeyAction.Bool, name = "Armed", value = true },
+                new AnimatorKey { time = 1f, action = AnimatorKeyAction.CrossFade, name = "Swing", fade = 0.1f },
+                new AnimatorKey { time = 1.5f, action = AnimatorKeyAction.Trigger, name = "Hit" },
+            },
+        };
+        CutscenePlayer player = Player(Cutscene("CS", 3f, track)).Bind("Rig", animator);
+        player.Play();
+        host.Step(3);
+        Assert.False(animator.GetBool("Armed"));
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+        host.Step();
+        Assert.True(animator.GetBool("Armed"));
+        host.Step(4);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Swing") || animator.GetNextAnimatorStateInfo(0).IsName("Swing"), "the cross-fade began at 1 s");
+        Assert.False(animator.GetBool("Hit"));
+        host.Step(4);
+        Assert.True(animator.GetBool("Hit"));
     }
 
     [Fact]
