@@ -5,7 +5,8 @@ namespace Cinderhold.Bench;
 /// <summary>
 /// Runs the benchmarks: dotnet run -c Release --project bench/Cinderhold.Bench -- --filter '*'.
 /// <c>-- nav-report</c> prints the per-query navigation figures instead; <c>-- save-report</c> the heavy quick save's
-/// frame, disk and decode times and file sizes; <c>-- render</c> measures the renderer in a
+/// frame, disk and decode times and file sizes; <c>-- cutscene-report</c> the time per update of a long cut-scene;
+/// <c>-- render</c> measures the renderer in a
 /// window (under <c>xvfb-run -a</c> on a machine without a display).
 /// </summary>
 public static class Program
@@ -20,6 +21,11 @@ public static class Program
         if (args is ["save-report", ..])
         {
             SaveReport.Run(Console.Out, args.Length > 1 && int.TryParse(args[1], out int rounds) ? rounds : 50);
+            return;
+        }
+        if (args is ["cutscene-report", ..])
+        {
+            CutsceneReport.Run(Console.Out, args.Length > 1 && int.TryParse(args[1], out int plays) ? plays : 20);
             return;
         }
         if (args is ["render", ..])

@@ -1,28 +1,9 @@
 using System.Collections;
 using Cinderhold.Engine.Sequencing;
+using Cinderhold.Game.Story;
 using static Cinderhold.Engine.Tests.Sequencing.SequencingKit;
 
 namespace Cinderhold.Engine.Tests.Sequencing;
-
-/// <summary>Stand-in for the quest trigger's camera cut: director on, the camera 0.5 s later for a while, off 3 s after it.</summary>
-public sealed class CameraCutStandIn : Component
-{
-    public CameraRigDirector? director;
-    public SceneObject? cameraToAktivate;
-    public float timeAktive = 3f;
-    public float? timeScaleWhileShown;
-
-    public async void CompletedQuestAsync()
-    {
-        director!.enabled = true;
-        await Delay.Seconds(this, 0.5f);
-        cameraToAktivate!.SetActive(true);
-        await Delay.Seconds(this, timeAktive);
-        cameraToAktivate.SetActive(false);
-        await Delay.Seconds(this, 3f);
-        director.enabled = false;
-    }
-}
 
 /// <summary>Stand-in for the combat lesson: the camera 0.5 s in, the pages (time scale 0.01) 1.7 s later, polled every 0.5 s.</summary>
 public sealed class LessonStandIn : Component
@@ -145,20 +126,20 @@ public class StorySequenceTests
         using HeadlessHost host = Host(Frame);
         CameraRigDirector director = Rig();
         VirtualCamera gate = GateCamera();
-        var cut = new SceneObject("QT_MossShrine").AddComponent<CameraCutStandIn>();
-        cut.director = director;
+        host.Runtime.App.developerTools = true;
+        var cut = new SceneObject("Managers").AddComponent<CameraCutDeveloperKey>();
         cut.cameraToAktivate = gate.sceneObject;
         host.Step();
         CameraPose rig = PoseOf(director);
-        cut.CompletedQuestAsync();
+        host.Input.KeyDown(CameraCutDeveloperKey.Key);
         var offAt = new List<double>();
-        CameraPose beforeOff = rig;
-        for (int frame = 1; frame <= 7 * 64; frame++)
+        for (int frame = 0; frame <= 7 * 64; frame++)
         {
             bool wasOn = director.enabled;
             CameraPose before = PoseOf(director);
             host.Step();
-            double t = frame * Frame;
+            if (frame == 0) host.Input.KeyUp(CameraCutDeveloperKey.Key);
+            double t = frame * Frame; // from the frame the key went down
             CameraPose now = PoseOf(director);
             if (t < 0.5) Assert.True(Near(rig, now), $"on the rig at {t} s");
             if (t >= 2.5 && t <= 3.5) Assert.True(Near(gate.Pose(60f), now), $"on the shot at {t} s");
