@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Globalization;
-using Cinderhold.Engine;
 
 namespace Cinderhold.Desktop;
 
@@ -23,24 +21,4 @@ public sealed class FrameLog : IDisposable
         => _writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame} {stepSeconds * 1000:F3} {drawSeconds * 1000:F3}"));
 
     public void Dispose() => _writer.Dispose();
-}
-
-/// <summary>Times each draw of the renderer it wraps, so a frame's step and draw can be told apart.</summary>
-public sealed class TimedRenderer : IFrameRenderer, IDisposable
-{
-    private readonly IFrameRenderer _inner;
-
-    public TimedRenderer(IFrameRenderer inner) => _inner = inner;
-
-    /// <summary>Seconds the last draw took.</summary>
-    public double LastDrawSeconds { get; private set; }
-
-    public void Draw(Runtime runtime)
-    {
-        long start = Stopwatch.GetTimestamp();
-        _inner.Draw(runtime);
-        LastDrawSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
-    }
-
-    public void Dispose() => (_inner as IDisposable)?.Dispose();
 }
