@@ -1,4 +1,5 @@
 using Cinderhold.Engine;
+using Cinderhold.Engine.Content;
 
 namespace Cinderhold.Game.World;
 
@@ -7,6 +8,9 @@ public sealed class Place
 {
     public string name = "";
     public Vector3 position;
+
+    /// <summary>The world parts present there for a visitor who walked (the tour streams them in).</summary>
+    [SceneName] public string[] parts = Array.Empty<string>();
 
     /// <summary>A point in the air (the drake's flight, a camera): no ground under it, and the tour passes it by.</summary>
     public bool aloft;

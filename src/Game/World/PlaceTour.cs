@@ -1,13 +1,15 @@
 using Cinderhold.Engine;
 using Cinderhold.Engine.Input;
+using Cinderhold.Engine.Scenes;
 using Cinderhold.Game.Shell;
 
 namespace Cinderhold.Game.World;
 
 /// <summary>
 /// A developer key, read only while the developer tools are on: F12 places the hero at the next named place of the
-/// table that has ground (after the last one, the first again), through his placement hook, so the valley can be
-/// toured in the window.
+/// table that has ground (after the last one, the first again), through his placement hook, and streams in that
+/// place's parts (through the scene streamer, as a teleport does) when they are not the ones present, so the valley
+/// can be toured in the window.
 /// </summary>
 public class PlaceTour : Component
 {
@@ -39,8 +41,18 @@ public class PlaceTour : Component
             Vector3 at = place.position + Vector3.up * 0.05f;
             if (hero.GetComponent<IPlacementHook>() is { } hook) hook.PlaceAt(at, hero.transform.rotation);
             else hero.transform.position = at;
+            StreamParts(place);
             return place;
         }
         return null;
+    }
+
+    private void StreamParts(Place place)
+    {
+        var present = new HashSet<string>();
+        foreach (Scene scene in runtime.Scenes.present)
+            if (SceneManager.manifest.ByName(scene.name)?.worldPart == true) present.Add(scene.name);
+        if (present.SetEquals(place.parts)) return;
+        FindFirstObjectByType<ManagingScenes>()?.OnPlayerTeleport(place.parts);
     }
 }

@@ -88,8 +88,11 @@ public sealed class WorldPropsTests : IDisposable
         Assert.False(Hero.isOnSlopeGreaterThenSlopelimit);
     }
 
+    private static HashSet<string> PresentParts()
+        => Enumerable.Range(0, SceneManager.sceneCount).Select(i => SceneManager.GetSceneAt(i).name).Where(n => n.StartsWith("P_", StringComparison.Ordinal)).ToHashSet();
+
     [Fact]
-    public void The_tour_key_visits_the_places_with_ground_in_order_and_passes_the_aloft_ones_by()
+    public void The_tour_key_visits_the_places_with_ground_in_order_with_their_parts_and_passes_the_aloft_ones_by()
     {
         PlaceTour tour = EngineObject.FindFirstObjectByType<PlaceTour>()!;
         List<Place> grounded = tour.places!.places.Where(p => !p.aloft).ToList();
@@ -111,6 +114,7 @@ public sealed class WorldPropsTests : IDisposable
             Place place = tour.places.places[tour.current];
             visited.Add(place.name);
             Assert.True(Vector3.Distance(place.position, Hero.transform.position) < 0.5f, $"{place.name}: the hero stands at {Hero.transform.position}");
+            _host.RunUntil(() => PresentParts().SetEquals(place.parts), 600, $"the parts of {place.name}");
         }
         Assert.Equal(grounded.Select(p => p.name).Append(grounded[0].name), visited);
     }
