@@ -4,7 +4,7 @@ namespace Cinderhold.Bench;
 
 /// <summary>
 /// Runs the benchmarks: dotnet run -c Release --project bench/Cinderhold.Bench -- --filter '*'.
-/// <c>-- nav-report</c> prints the per-query navigation figures instead; <c>-- save-report</c> the heavy quick save's
+/// <c>-- nav-report</c> prints the per-query navigation figures instead, <c>-- world-nav</c> the same on the world's own bake; <c>-- save-report</c> the heavy quick save's
 /// frame, disk and decode times and file sizes; <c>-- cutscene-report</c> the time per update of a long cut-scene;
 /// <c>-- render</c> measures the renderer in a
 /// window (under <c>xvfb-run -a</c> on a machine without a display).
@@ -16,6 +16,11 @@ public static class Program
         if (args is ["nav-report"])
         {
             NavigationBenchmarks.Report(Console.Out);
+            return;
+        }
+        if (args is ["world-nav"])
+        {
+            WorldNavigationReport.Run(Console.Out);
             return;
         }
         if (args is ["save-report", ..])
