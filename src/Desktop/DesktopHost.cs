@@ -69,6 +69,7 @@ public static class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             var renderer = new DesktopRenderer(runtime);
             renderer.OverlayDrawers.Add(new UIDrawer());
+            if (options.DeveloperTools) renderer.WorldDrawers.Add(new NavMeshOverlay());
             runtime.Renderer = new TimedRenderer(renderer);
         }
         // Scripts and the keys that stand in for taps push into one scripted source, merged with the window's input.

@@ -44,6 +44,19 @@ public sealed class NavMeshData
 
     internal NavPolygon[] Polygons { get; }
 
+    /// <summary>Polygon p's rectangle on the ground plane, in world units.</summary>
+    public (float minX, float minZ, float maxX, float maxZ) PolygonRect(int polygon)
+    {
+        NavPolygon p = Polygons[polygon];
+        return ((originX + p.i0) * cellSize, (originZ + p.k0) * cellSize, (originX + p.i1) * cellSize, (originZ + p.k1) * cellSize);
+    }
+
+    /// <summary>Whether polygon p's surface is one plane (otherwise it follows the heights at its cell corners).</summary>
+    public bool PolygonIsPlane(int polygon) => Polygons[polygon].heightStart < 0;
+
+    /// <summary>The surface height of polygon p at (x, z), with (x, z) clamped into it.</summary>
+    public float PolygonHeight(int polygon, float x, float z) => Height(polygon, x, z);
+
     /// <summary>The portals of polygon p are Portals[p.portalStart .. p.portalStart + p.portalCount − 1].</summary>
     internal NavPortal[] Portals { get; }
 
