@@ -13,7 +13,7 @@ namespace Cinderhold.Engine.Navigation;
 public static class NavMeshBaker
 {
     /// <summary>Changes whenever the bake's rules change, so old data reads as out of date.</summary>
-    public const int Version = 3;
+    public const int Version = 4;
 
     private const int MaxLayers = 254;
 

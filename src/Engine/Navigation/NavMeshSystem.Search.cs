@@ -8,12 +8,13 @@ public sealed partial class NavMeshSystem
     private readonly List<(float x, float z)> _lefts = new();
     private readonly List<(float x, float z)> _rights = new();
     private readonly List<int> _cornerNodes = new();
-    private (NavPortal portal, int to)[] _portalBuffer = new (NavPortal, int)[32];
     private int _searchStamp;
 
+    private const float EstimateWeight = 1.2f;
+
     /// <summary>
-    /// A* over the polygons from start to goal: a polygon is reached at the middle of the portal it is entered by, and
-    /// the estimate is the straight distance from there to the target. Fills <see cref="_corridor"/> start first, and
+    /// A* over the polygons from start to goal: a polygon is reached where the line toward the target crosses the portal
+    /// it is entered by (<see cref="Toward"/>), and the estimate is the straight distance from there to the target. Fills <see cref="_corridor"/> start first, and
     /// <see cref="_entries"/> with the portal of the previous polygon each one is entered by. When the goal is not
     /// reached, the corridor leads to the polygon that came nearest to the target.
     /// </summary>
@@ -38,34 +39,25 @@ public sealed partial class NavMeshSystem
         bool found = false;
         while (_open.TryDequeue(out int node, out _))
         {
-            ref SearchNode here = ref Touch(node, stamp);
+            NavMeshPiece piece = _slots[node >> SlotShift]!;
+            int local = node & LocalMask;
+            ref SearchNode here = ref piece.Scratch[local];
             if (here.closed) continue;
             here.closed = true;
             if (node == goal) { found = true; break; }
             float h = Distance(here.x, here.z, to);
             if (h < closestH) { closestH = h; closest = node; }
-            int count = PortalCount(node);
-            if (count > _portalBuffer.Length) _portalBuffer = new (NavPortal, int)[count * 2];
-            Portals(node, _portalBuffer);
-            for (int j = 0; j < count; j++)
+            NavMeshData d = piece.data;
+            ref readonly NavPolygon p = ref d.Polygons[local];
+            int slot = node & ~LocalMask;
+            for (int j = p.portalStart; j < p.portalStart + p.portalCount; j++)
             {
-                (NavPortal portal, int m) = _portalBuffer[j];
-                ref SearchNode there = ref Touch(m, stamp);
-                if (there.closed) continue;
-                (float mx, float mz) = Toward(node, portal, here.x, here.z, to);
-                float ng = here.cost + MathF.Sqrt((mx - here.x) * (mx - here.x) + (mz - here.z) * (mz - here.z));
-                float estimate = Distance(mx, mz, to);
-                // Into the goal the rest of the way is known.
-                if (m == goal) { ng += estimate; estimate = 0f; }
-                if (ng >= there.cost) continue;
-                there.cost = ng;
-                there.parent = node;
-                there.x = mx;
-                there.z = mz;
-                there.entry = portal;
-                // A hair of extra weight on the estimate breaks ties toward the goal.
-                _open.Enqueue(m, ng + estimate * 1.0001f);
+                NavPortal portal = d.Portals[j];
+                Relax(d, in p, ref here, node, portal, slot | portal.neighbour, piece.Scratch, goal, to, stamp);
             }
+            if (piece.Outer[local] is { } outer)
+                foreach (NavPortal portal in outer)
+                    Relax(d, in p, ref here, node, portal, portal.neighbour, PieceOf(portal.neighbour).Scratch, goal, to, stamp);
         }
         for (int n = found ? goal : closest; n >= 0; n = PieceOf(n).Scratch[n & LocalMask].parent)
         {
@@ -81,9 +73,9 @@ public sealed partial class NavMeshSystem
     /// Where a polygon is entered through one of its neighbour's portals: where the straight line from the point the
     /// neighbour was entered at toward the target crosses the portal, or the portal's end nearest to that line.
     /// </summary>
-    private (float x, float z) Toward(int polygon, NavPortal q, float x, float z, Vector3 to)
+    private static (float x, float z) Toward(NavMeshData d, in NavPolygon p, NavPortal q, float x, float z, Vector3 to)
     {
-        (bool xSide, float line, float low, float high) = PortalLine(polygon, q);
+        (bool xSide, float line, float low, float high) = PortalLine(d, p, q);
         // Along the portal's line: the crossing of the line toward the target, else the point's own position.
         float across = xSide ? to.x - x : to.z - z, ahead = xSide ? line - x : line - z;
         float along = xSide ? z : x;
@@ -93,10 +85,8 @@ public sealed partial class NavMeshSystem
     }
 
     /// <summary>A portal of a polygon on the ground plane: whether it lies on an x side, the x (or z) of its line, and its span along the line.</summary>
-    private (bool xSide, float line, float low, float high) PortalLine(int polygon, NavPortal q)
+    private static (bool xSide, float line, float low, float high) PortalLine(NavMeshData d, in NavPolygon p, NavPortal q)
     {
-        NavMeshData d = PieceOf(polygon).data;
-        ref readonly NavPolygon p = ref d.Polygons[polygon & LocalMask];
         float cs = d.cellSize;
         bool xSide = q.side is 0 or 2;
         float line = q.side switch
@@ -108,6 +98,28 @@ public sealed partial class NavMeshSystem
         };
         int origin = xSide ? d.originZ : d.originX;
         return (xSide, line, (origin + q.from) * cs, (origin + q.to) * cs);
+    }
+
+    /// <summary>Offers polygon m, entered through a portal of polygon p (node, in data d), a way that costs less than its best so far.</summary>
+    private void Relax(NavMeshData d, in NavPolygon p, ref SearchNode here, int node, NavPortal portal, int m, SearchNode[] scratch, int goal, Vector3 to, int stamp)
+    {
+        ref SearchNode there = ref scratch[m & LocalMask];
+        if (there.stamp != stamp) there = new SearchNode { stamp = stamp, cost = float.PositiveInfinity, parent = -1 };
+        if (there.closed) return;
+        (float mx, float mz) = Toward(d, p, portal, here.x, here.z, to);
+        float ng = here.cost + MathF.Sqrt((mx - here.x) * (mx - here.x) + (mz - here.z) * (mz - here.z));
+        float estimate = Distance(mx, mz, to);
+        // Into the goal the rest of the way is known.
+        if (m == goal) { ng += estimate; estimate = 0f; }
+        if (ng >= there.cost) return;
+        there.cost = ng;
+        there.parent = node;
+        there.x = mx;
+        there.z = mz;
+        there.entry = portal;
+        // The estimate weighs a fifth more than the distance: the search opens about a third as many polygons, for
+        // corridors that are at most a few per cent longer before the funnel pulls them tight.
+        _open.Enqueue(m, ng + estimate * EstimateWeight);
     }
 
     private static float Distance(float x, float z, Vector3 to) => MathF.Sqrt((to.x - x) * (to.x - x) + (to.z - z) * (to.z - z));
@@ -125,7 +137,8 @@ public sealed partial class NavMeshSystem
     /// </summary>
     private void PortalEnds(int polygon, NavPortal q, float inset, out (float x, float z) left, out (float x, float z) right)
     {
-        (bool xSide, float line, float low, float high) = PortalLine(polygon, q);
+        NavMeshData d = PieceOf(polygon).data;
+        (bool xSide, float line, float low, float high) = PortalLine(d, d.Polygons[polygon & LocalMask], q);
         float e = MathF.Min(inset, (high - low) * 0.25f);
         low += e;
         high -= e;

@@ -14,7 +14,7 @@ internal static class NavPolygonBuilder
     public const int MaxSide = 64;
 
     /// <summary>How far (in metres) a polygon's corners may stray from the plane of its first cell.</summary>
-    public const float PlaneTolerance = 0.1f;
+    public const float PlaneTolerance = 0.25f;
 
     /// <summary>Corners that agree within this (metres) are one; a plane within it of every corner is exact.</summary>
     private const float Same = 1e-3f;
