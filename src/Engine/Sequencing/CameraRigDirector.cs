@@ -61,10 +61,11 @@ public sealed class CameraRigDirector : Component
     /// <summary>One frame of directing; false once the director is off and the camera is home.</summary>
     internal bool Direct(float deltaTime, CameraDirectorSystem system)
     {
+        if (!EngineObject.IsAlive(this)) return false;
         bool on = isActiveAndEnabled;
         if (!_holding)
         {
-            if (!on || !EngineObject.IsAlive(this)) return false;
+            if (!on) return false;
             Hold();
         }
         CameraPose rig = RigPose();

@@ -21,6 +21,7 @@ public sealed class CutscenePlayer : Component
     private readonly List<TrackRun> _runs = new();
     private float _evaluated;
     private bool _endDue;
+    private int _jumps;
 
     public List<CutsceneBinding> bindings = new();
 
@@ -121,14 +122,17 @@ public sealed class CutscenePlayer : Component
         float now = _endDue ? end : MathF.Min(_evaluated + deltaTime, end);
         _time = now;
         Evaluate(now);
+        int jumps = _jumps;
         FireKeysUpTo(now);
-        if (isPlaying && now >= end) Finish(raise: true);
+        // A key's handler may have jumped: playback then goes on from there next update.
+        if (isPlaying && jumps == _jumps && now >= end) Finish(raise: true);
     }
 
     private void Jump(float to)
     {
         float end = duration;
         float at = Mathf.Clamp(to, 0f, end);
+        _jumps++;
         _time = MathF.Max(0f, to);
         foreach (TrackRun run in _runs) run.Jumped();
         Evaluate(at);
@@ -145,7 +149,8 @@ public sealed class CutscenePlayer : Component
     /// <summary>Fires every key at or before <paramref name="now"/> not fired yet, in time order, ties in track order.</summary>
     private void FireKeysUpTo(float now)
     {
-        while (isPlaying)
+        int jumps = _jumps;
+        while (isPlaying && jumps == _jumps)
         {
             TrackRun? next = null;
             float nextTime = float.PositiveInfinity;

@@ -153,6 +153,29 @@ public class CutscenePlayerTests
         }
     }
 
+    [Fact]
+    public void AKeyWhoseHandlerJumpsBackFiresNothingItJumpedOver()
+    {
+        using HeadlessHost host = Host();
+        SignalLog log = Receiver();
+        CutscenePlayer player = Player(Cutscene("CS", 1f, Signals("Log", (0.25f, "A"), (0.5f, "B"), (1f, "End"))))
+            .Bind("Log", log.sceneObject);
+        log.clock = player;
+        log.jumpOnEnd = 0.1f;
+        int stops = 0;
+        player.stopped.Subscribe(null, () => stops++);
+        player.Play();
+        host.Step(7); // 0.875 s
+        log.received.Clear();
+        host.Step(); // 1 s: End fires, and its handler jumps back to 0.1 s
+        Assert.Equal(new[] { "End@1" }, log.received);
+        Assert.True(player.isPlaying);
+        Assert.Equal(0.1f, player.time);
+        host.Step(2);
+        Assert.Equal(new[] { "End@1", "A@0.35" }, log.received);
+        Assert.Equal(0, stops);
+    }
+
     public static TheoryData<string, float, string[]> Keys => new()
     {
         { "at 0 inside Play", 0f, new[] { "A@0", "B@0" } },

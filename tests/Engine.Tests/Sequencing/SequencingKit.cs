@@ -108,6 +108,13 @@ public sealed class SignalLog : Component
     public void A() => Note("A");
     public void B() => Note("B");
     public void C() => Note("C");
-    public void End() => Note("End");
+    /// <summary>Where the play head jumps when <see cref="End"/> arrives; null: nowhere.</summary>
+    public float? jumpOnEnd;
+
+    public void End()
+    {
+        Note("End");
+        if (jumpOnEnd is { } to && clock is not null) clock.time = to;
+    }
     public void Say(string text) => Note("Say " + text);
 }
