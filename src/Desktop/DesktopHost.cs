@@ -94,6 +94,10 @@ public static class DesktopHost
         {
             if (!OpenFirstScene(runtime, options)) return 3;
             exitCode = Loop(runtime, options, script, new Cinderhold.Game.Shell.DesktopKeys(scripted), frameLog);
+            // Leaving the loop (Exit, the window's close, the frame count) ends the scenes as a scene change would:
+            // what saves when it is disabled (the options) saves now.
+            runtime.GetSystem<SceneSystem>().CloseAllScenes();
+            if (runtime.Log.ErrorCount > 0 && options.Frames is not null) exitCode = 3;
         }
         finally
         {

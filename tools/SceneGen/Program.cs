@@ -22,6 +22,13 @@ public static class Program
         ("templates/shell/T_Popup.json", ShellTemplates.Popup()),
         ("templates/shell/T_Popups.json", ShellTemplates.Popups()),
         ("templates/shell/T_SaveMenu.json", ShellTemplates.SaveMenu(isMainMenu: false)),
+        ("templates/shell/T_Options.json", OptionsTemplate.Options()),
+        ("templates/shell/T_MenuFrame.json", MenuTemplates.Frame()),
+        ("templates/shell/T_InventoryWindow.json", MenuTemplates.InventoryWindow()),
+        ("templates/shell/T_QuestLog.json", MenuTemplates.QuestLog()),
+        ("templates/shell/T_CharacterStats.json", MenuTemplates.CharacterStats()),
+        ("templates/shell/T_Achievements.json", MenuTemplates.Achievements()),
+        ("templates/shell/T_GameOver.json", MenuTemplates.GameOver()),
         ("scenes/S_Start.json", ShellScenes.Start()),
         ("scenes/S_Title.json", ShellScenes.Title()),
     ];

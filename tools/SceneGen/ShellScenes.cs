@@ -57,7 +57,12 @@ public static class ShellScenes
                     },
                 ]),
                 BackButton("LoadBack", menu, "ShowHideSaveLoad"),
-                Panel("OptionsPanel", 140, 0, 660, 500, [Label("Empty", 0, 220, 660, 60, "Options", 30)]),
+                new JsonObject
+                {
+                    ["template"] = OptionsTemplate.Name, ["name"] = "OptionsPanel",
+                    ["overrides"] = new JsonArray(
+                        new JsonObject { ["component"] = "RectTransform", ["fields"] = new JsonObject { ["anchoredPosition"] = Vec(190, 0) } }),
+                },
                 BackButton("OptionsBack", menu, "ShowHideOptions"),
                 new JsonObject { ["template"] = "T_Popups", ["name"] = "Popups" },
                 // The new-game loading screen is created under the canvas above its spawner.

@@ -112,4 +112,66 @@ public static class Widgets
             Component("CanvasScaler", new JsonObject { ["referenceResolution"] = Vec(1280, 720), ["matchWidthOrHeight"] = 0.5 }),
             .. more ?? [],
         ], children);
+
+    /// <summary>A button showing an icon at its left and a caption beside it.</summary>
+    public static JsonObject IconButton(string name, double x, double y, double w, double h, string caption, string icon,
+        string color = ButtonColor, double[]? anchor = null, double[]? pivot = null, int size = 22, JsonObject[]? calls = null)
+    {
+        var fields = new JsonObject();
+        if (calls is { Length: > 0 }) fields["onClick"] = new JsonObject { ["boundCalls"] = new JsonArray(calls.Select(c => (JsonNode)c).ToArray()) };
+        double iconSize = h - 12;
+        return Obj(name, [Rect(x, y, w, h, anchor, pivot), Image(color), Component("Button", fields)], [
+            Obj("Icon", [Rect(h / 2, 0, iconSize, iconSize, [0, 0.5], [0.5, 0.5]), Sprite(icon)]),
+            Obj("Caption", [Component("RectTransform", new JsonObject
+            {
+                ["anchorMin"] = Vec(0, 0), ["anchorMax"] = Vec(1, 1), ["pivot"] = Vec(0.5, 0.5),
+                ["anchoredPosition"] = Vec(h / 2, 0), ["sizeDelta"] = Vec(-h - 8, -8),
+            }), Text(caption, size)]),
+        ]);
+    }
+
+    /// <summary>An image showing a sprite as it is, taking no presses.</summary>
+    public static JsonObject Sprite(string sprite) => Component("Image", new JsonObject { ["sprite"] = sprite, ["raycastTarget"] = false });
+
+    /// <summary>A slider at <paramref name="path"/> (its path from the file's top) with its fill and handle.</summary>
+    public static JsonObject Slider(string path, double x, double y, double w, double min, double max, double value)
+    {
+        string name = path[(path.LastIndexOf('/') + 1)..];
+        return Obj(name, [Rect(x, y, w, 24), Image("#2A2226"), Component("Slider", new JsonObject
+        {
+            ["minValue"] = min, ["maxValue"] = max, ["value"] = value,
+            ["fillRect"] = Ref($"{path}/Fill"), ["handleRect"] = Ref($"{path}/Handle"),
+        })], [
+            Obj("Fill", [Stretch(), Image("#D9822B", false)]),
+            Obj("Handle", [Rect(0, 0, 16, 36, [0, 0.5], [0.5, 0.5]), Image(Ink, false)]),
+        ]);
+    }
+
+    /// <summary>A switch at <paramref name="path"/>: a box with its check mark, and its label to the right.</summary>
+    public static JsonObject Toggle(string path, double x, double y, double w, string label, bool isOn = true)
+    {
+        string name = path[(path.LastIndexOf('/') + 1)..];
+        return Obj(name, [Rect(x, y, w, 40), Image("#00000000"), Component("Toggle", new JsonObject
+        {
+            ["isOn"] = isOn, ["graphic"] = Ref($"{path}/Box/Check", "Image"),
+        })], [
+            Obj("Box", [Rect(0, 2, 36, 36), Image("#2A2226", false)], [Obj("Check", [Rect(7, 7, 22, 22), Image("#D9822B", false)])]),
+            Label("Label", 48, 0, w - 48, 40, label, 20, "MiddleLeft"),
+        ]);
+    }
+
+    /// <summary>A dropdown at <paramref name="path"/> with its choices, its caption and a label to its left.</summary>
+    public static JsonObject Dropdown(string path, double x, double y, double w, string label, double labelWidth, string[] options, int value)
+    {
+        string name = path[(path.LastIndexOf('/') + 1)..];
+        return Obj(name, [Rect(x, y, w, 44), Image(ButtonDark), Component("Dropdown", new JsonObject
+        {
+            ["options"] = new JsonArray(options.Select(o => (JsonNode)new JsonObject { ["text"] = o }).ToArray()),
+            ["value"] = value, ["captionText"] = Ref($"{path}/Caption", "Text"), ["itemHeight"] = 40, ["itemFontSize"] = 20,
+        })], [
+            Obj("Caption", [Stretch(10), Text(options[value], 20, "MiddleLeft")]),
+            Label("Label", -labelWidth, 0, labelWidth - 10, 44, label, 20, "MiddleLeft"),
+        ]);
+    }
 }
+

@@ -9,7 +9,7 @@ namespace Cinderhold.Engine.Audio;
 /// As a content asset it is described by <see cref="groupDefinitions"/> (parents first) and
 /// <see cref="snapshotDefinitions"/>; a definition that does not fit is an error of the asset's load.
 /// </summary>
-public sealed class AudioMixer : DataAsset
+public sealed class AudioMixer : DataAsset, Content.ISubAssetOwner
 {
     public List<MixerGroupDefinition> groupDefinitions = new();
     public List<MixerSnapshotDefinition> snapshotDefinitions = new();
@@ -114,6 +114,14 @@ public sealed class AudioMixer : DataAsset
     }
 
     public AudioMixerSnapshot? FindSnapshot(string snapshotName) => _snapshots.Find(s => s.name == snapshotName);
+
+    /// <summary>Content names a group or a snapshot of this mixer as "Mixer/Name" (a group also by its path, "Mixer/Master/Music").</summary>
+    public EngineObject? FindSubAsset(string partName, Type expected)
+    {
+        if (expected.IsAssignableFrom(typeof(AudioMixerGroup)) && _groups.Find(g => g.name == partName || g.Path == partName) is { } group) return group;
+        if (expected.IsAssignableFrom(typeof(AudioMixerSnapshot)) && FindSnapshot(partName) is { } snapshot) return snapshot;
+        return null;
+    }
 
     /// <summary>Sets an exposed volume in dB (below -80 is held at -80); false for an unknown name.</summary>
     public bool SetFloat(string parameter, float value)

@@ -93,6 +93,8 @@ public sealed class AssetDatabase : EngineSystem
     /// <summary>An asset for a reference at <paramref name="path"/> of the file being read; problems go to that file.</summary>
     internal EngineObject? Resolve(string name, Type expected, ContentProblems problems, string path)
     {
+        int slash = name.IndexOf('/');
+        if (slash > 0 && !Index.Assets.ContainsKey(name)) return ResolvePart(name[..slash], name[(slash + 1)..], expected, problems, path);
         if (!Index.Assets.ContainsKey(name) && Index.DuplicateProblem(name) is null)
         {
             problems.Add(path, $"no asset named '{name}'");
@@ -113,6 +115,21 @@ public sealed class AssetDatabase : EngineSystem
             return null;
         }
         return asset;
+    }
+
+    /// <summary>"Asset/Part": a named part of an asset that holds parts (a mixer's group or snapshot).</summary>
+    private EngineObject? ResolvePart(string owner, string part, Type expected, ContentProblems problems, string path)
+    {
+        EngineObject? asset = Resolve(owner, typeof(EngineObject), problems, path);
+        if (asset is null) return null;
+        if (asset is not ISubAssetOwner parts)
+        {
+            problems.Add(path, $"asset '{owner}' has no named parts");
+            return null;
+        }
+        EngineObject? found = parts.FindSubAsset(part, expected);
+        if (found is null) problems.Add(path, $"asset '{owner}' has no {expected.Name} named '{part}'");
+        return found;
     }
 
     internal SceneObject? ResolveTemplate(string name, ContentProblems problems, string path)

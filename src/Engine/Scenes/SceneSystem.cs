@@ -47,6 +47,26 @@ public sealed class SceneSystem : EngineSystem
 
     public AsyncLoad LoadSceneAsync(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single) => StartLoad(Manifest.ByIndex(buildIndex), $"#{buildIndex}", mode);
 
+    /// <summary>
+    /// The host's quit: every present scene's objects are disabled and destroyed at once, so components that keep
+    /// something when they are disabled do so, and the scenes leave the list; loads still running are dropped.
+    /// </summary>
+    public void CloseAllScenes()
+    {
+        Runtime.MakeCurrent();
+        foreach (AsyncLoad op in _operations.ToArray())
+        {
+            op.document?.Dispose();
+            op.document = null;
+        }
+        _operations.Clear();
+        foreach (Scene scene in Runtime.Scenes.present.ToArray())
+        {
+            if (scene.isLoaded) DestroyObjects(scene);
+            Runtime.Scenes.Remove(scene);
+        }
+    }
+
     /// <summary>Unloads a present scene at the end of the frame. An absent scene logs a warning; the operation is done at once.</summary>
     public AsyncLoad UnloadSceneAsync(string name)
     {

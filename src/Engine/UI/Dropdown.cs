@@ -3,7 +3,9 @@ namespace Cinderhold.Engine.UI;
 /// <summary>One entry of a dropdown.</summary>
 public sealed class OptionData
 {
-    public OptionData(string text = "") => this.text = text;
+    public OptionData() : this("") { }
+
+    public OptionData(string text) => this.text = text;
 
     public string text;
 }

@@ -41,7 +41,7 @@ public sealed class HeroWorldSceneTests : IDisposable
         PlayerStats hero = PlayerStats.instance!;
         Assert.Equal((100, 50, 1), (hero.currentHealth, hero.currentMana, player.playerLevel));
         Assert.Equal((0f, false), (hero.playerHealthImage!.fillAmount, hero.manaBackGround!.activeSelf));
-        Assert.Equal(3, player.allSkills.Count);
+        Assert.Equal(7, player.allSkills.Count);
 
         player.AddExp(120);
         hero.TakeDamage(250f, false, WeaponType.One_Hand_Meele, null);

@@ -91,7 +91,7 @@ public sealed class DesktopKeysTests : IDisposable
     }
 
     [Fact]
-    public void SpaceJumpsAndEscapeClosesTheWorldsSaveMenu()
+    public void SpaceJumpsAndEscapeClosesTheWorldsMenu()
     {
         using HeadlessHost host = Open("W_Tamsel");
         Button jump = BattleManager.instance!.jumpButton!;
@@ -101,10 +101,15 @@ public sealed class DesktopKeysTests : IDisposable
         Assert.Equal(1, jumps);
 
         TapAndSettle(host, "UI/Menu");
+        TapAndSettle(host, "UI/MenuFrame/Tabs/SaveMenu");
         Assert.True(WidgetTaps.Shows("UI/SaveMenu/Slots/Slot0"));
+        Assert.Equal("Close Save Menu", SceneObject.Find("UI/MenuFrame/Tabs/SaveMenu")!.GetComponentInChildren<Text>()!.text);
+        Assert.Equal("Close Menu", DesktopKeys.TopmostCloseOrBack(host.Runtime)!.GetComponentInChildren<Text>()!.text);
         Press(host, KeyCode.Escape);
         Step(host, 60);
         Assert.False(WidgetTaps.Shows("UI/SaveMenu/Slots/Slot0"), "Escape closed the save menu");
-        Assert.Equal("Save Menu", SceneObject.Find("UI/Menu")!.GetComponentInChildren<Text>()!.text);
+        Assert.False(WidgetTaps.Shows("UI/MenuFrame/Close"), "and the menu with it");
+        Assert.True(WidgetTaps.Shows("UI/Menu"), "the heads-up is back");
+        Assert.Equal("Save Menu", SceneObject.Find("UI/MenuFrame/Tabs/SaveMenu")!.GetComponentInChildren<Text>()!.text);
     }
 }

@@ -23,16 +23,21 @@ public sealed class WorldSaveMenuTests : IDisposable
         SaveManager.instance!.hasSaveData[1] = true; // so Load shows for the slot
         host.TapWidget("UI/Menu");
         host.StepSeconds(0.5f);
+        host.TapWidget("UI/MenuFrame/Tabs/SaveMenu");
         host.TapWidget("UI/SaveMenu/Slots/Slot1");
         host.TapWidget($"UI/SaveMenu/{button}");
         host.StepSeconds(0.5f);
         Assert.True(WidgetTaps.Shows($"UI/SaveMenu/{confirmation}/Confirm"), "the confirmation opened");
 
-        host.TapWidget("UI/Menu");
+        // A teleport closes the menu under the open confirmation.
+        SceneObject.Find("UI")!.GetComponent<MainMenuManager>()!.OnPlayerTeleportCloseInventory();
         host.StepSeconds(0.5f);
         host.TapWidget("UI/Menu");
+        host.StepSeconds(0.5f);
+        host.TapWidget("UI/MenuFrame/Tabs/SaveMenu");
         host.StepSeconds(0.5f);
         Assert.Equal(-1, SaveManager.instance.currentSelectedSaveSlot);
+        Assert.True(WidgetTaps.Shows("UI/SaveMenu/Slots/Slot1"), "the save menu is open again");
         Assert.False(WidgetTaps.Shows($"UI/SaveMenu/{confirmation}/Confirm"), "the confirmation was closed with the menu");
         Assert.False(WidgetTaps.Shows($"UI/SaveMenu/{confirmation}Background"), "its background was closed with it");
     }
