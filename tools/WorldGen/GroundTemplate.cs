@@ -155,6 +155,8 @@ public static class GroundTemplate
         b.Objects.AddRange(Walls.Run("Keep_WallWest", false, 13, 605, 788, [], yard - 0.5f, 8.5f, 2f, "M_Stone"));
         b.Objects.AddRange(Walls.Run("Keep_WallEast", false, 92, 605, 788, [], yard - 0.5f, 8.5f, 2f, "M_Stone"));
         b.Objects.Add(Prop("Keep_Gatehouse", "Gatehouse", 50, yard, 604));
+        // The yard's flagstones, drawn only: the terrain under them carries the hero.
+        b.Objects.Add(Obj("Keep_Paving", Layer.Terrain, position: [52.5f, yard + 0.015f, 696.5f], scale: [77, 0.02f, 183], components: [Mesh("Box"), Renderer("M_Flagstone")]));
         b.Objects.Add(Prop("Keep_PosternFrame", "DoorFrame", 20, yard, 604));
         b.Objects.Add(Prop("Keep_NorthGate", "Gatehouse", 50, yard, 789));
 

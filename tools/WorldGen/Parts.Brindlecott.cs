@@ -21,7 +21,8 @@ public static partial class Parts
             Prop("Chest_Storehouse", "Chest", 23.5f, 0, 76.5f, 0, 1, Layer.Interactable),
             Obj("Mill_Tower", Layer.Floors, position: [20, 6, 200], scale: [4, 6, 4], components: [Mesh("Cylinder"), Renderer("M_Stone"),
                 Component("CapsuleCollider", new JsonObject { ["radius"] = 0.5f, ["height"] = 2 })]),
-            Prop("Lookout_Beacon", "Torch", 92, 25, 335, 0, 2.5f, Layer.Bridges),
+            // The beacon stands at the summit's north end, clear of the lookout's achievement spot.
+            Prop("Lookout_Beacon", "Torch", 95, 25, 352, 0, 2.5f, Layer.Bridges),
         };
         // The storehouse: four walls round the chest, its doorway (the door comes later) facing the lane at z 72.
         c.AddRange(Walls.Run("Storehouse_South", true, 72, 20, 28, [24.2f, 25.8f], 0, 3.5f, 0.4f, "M_Timber"));
