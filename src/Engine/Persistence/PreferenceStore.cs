@@ -76,6 +76,9 @@ public sealed class PreferenceStore
         try
         {
             var info = new FileInfo(FilePath);
+            if (info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is FileInfo target) info = target;
+            // Nothing to read: an empty file, or a pipe or a device (which show no bytes and would block a reader).
+            if (info.Length == 0) return;
             if (info.Length > MaxFileBytes) throw new InvalidDataException($"larger than {MaxFileBytes} bytes");
             string text = File.ReadAllText(FilePath, new UTF8Encoding(false, true));
             var read = new Dictionary<string, int>(StringComparer.Ordinal);

@@ -49,6 +49,21 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public async Task APipeOrDeviceInThePreferencesPlaceIsNeverOpenedAndTheStoreStartsEmpty()
+    {
+        string pipe = _folder.File("prefs");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", pipe)) mkfifo.WaitForExit();
+        string device = _folder.File("linked-prefs");
+        File.CreateSymbolicLink(device, "/dev/zero");
+        foreach (string path in new[] { pipe, device })
+        {
+            // Bounded, so that a store that waits on the pipe fails the test instead of hanging it.
+            PreferenceStore store = await Task.Run(() => new PreferenceStore(path)).WaitAsync(TimeSpan.FromSeconds(10));
+            Assert.False(store.HasKey("FirstRun"));
+        }
+    }
+
+    [Fact]
     public void TheRuntimeKeepsPreferencesInTheDataFolderWhenOneIsGiven()
     {
         string data = Path.Combine(_folder.Path, "data");
