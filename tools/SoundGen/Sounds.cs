@@ -26,6 +26,18 @@ public static class Sounds
         yield return ("pickup", Pickup());
         yield return ("level_up", LevelUp());
         yield return ("ui_click", UiClick());
+        yield return ("warn_shout", WarnShout());
+    }
+
+    /// <summary>A rough, falling shout: a voiced saw through a throat resonance with breath on top.</summary>
+    private static float[] WarnShout()
+    {
+        var s = new Synth(1701);
+        float[] b = Synth.Buffer(0.7f);
+        Synth.Tone(b, 0f, 0.6f, 260f, 170f, 0.7f, attack: 0.03f, decay: 3f, wave: Wave.Saw);
+        s.Hiss(b, 0f, 0.5f, 1200f, 0.25f, attack: 0.04f, decay: 5f);
+        Synth.Resonate(b, 700f, 3f, 0.5f);
+        return Synth.Finish(b, 0.8f);
     }
 
     private static float[] Hit(int variant)

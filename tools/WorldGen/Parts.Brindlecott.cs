@@ -40,6 +40,7 @@ public static partial class Parts
             c.Add(Obj(n, Layer.SmallProps, position: [x, 0.5f, z], scale: [w, 1, d], components: [Mesh("Box"), Renderer("M_Timber")]));
         c.AddRange(Grove("Tree", 14, new Rect(8, 6, 102, 145), (_, _) => 0f, VillageClear, 3));
         c.Add(new JsonObject { ["template"] = "T_SparringDummy", ["transform"] = new JsonObject { ["position"] = Vec(88.5f, 0, 32.5f) } });
+        c.Add(Characters.Brindlecott());
         return Scene("P_Brindlecott", c);
     }
 

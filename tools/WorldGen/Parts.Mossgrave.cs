@@ -36,6 +36,7 @@ public static partial class Parts
         c.Add(Obj("Tallowdeep_GateFrame", position: [50, 2, 397.5f], components: [Mesh("Timbering"), Renderer()]));
         c.AddRange(Grove("Tree", 70, new Rect(8, 160, 102, 392), (_, z) => Valley.Floor[z], WoodClear, 7));
         c.Add(Ash.Fall("Ash_Mossgrave", 55, 300, 26, 55, 14));
+        c.Add(Characters.Mossgrave());
         return Scene("P_Mossgrave", c);
     }
 

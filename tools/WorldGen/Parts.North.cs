@@ -46,6 +46,7 @@ public static partial class Parts
         foreach ((float x, float y, float z) in new[] { (44f, 4f, 606f), (56f, 4f, 606f), (36f, 4f, 660f), (64f, 4f, 660f), (46f, 4f, 680f), (54f, 4f, 680f), (58f, 4f, 714f), (80f, 8f, 764f) })
             c.Add(Lantern($"Brazier_{l++:00}", x, y, z));
         c.Add(Ash.Fall("Ash_Cinderhold", 52, 690, 30, 55, 18));
+        c.Add(Characters.Cinderhold());
         return Scene("P_Cinderhold", c);
     }
 
@@ -76,6 +77,7 @@ public static partial class Parts
             Prop("Ore_Tarn", "OreVein", 96.5f, 3, 434.5f, 60, 0.8f, Layer.Interactable),
             Tree("Tree_00", 87.5f, 3, 402.5f, 10, 1.1f), Tree("Tree_01", 97.5f, 3, 418.5f, 80, 0.9f), Tree("Tree_02", 87.5f, 3, 416.5f, 150, 1.2f),
         };
+        c.Add(Characters.HermitTarn());
         return Scene("P_HermitTarn", c);
     }
 }

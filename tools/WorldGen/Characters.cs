@@ -1,0 +1,87 @@
+using System.Text.Json.Nodes;
+using static Cinderhold.Tools.WorldGen.SceneNodes;
+
+namespace Cinderhold.Tools.WorldGen;
+
+/// <summary>
+/// The characters standing in each part: one group at the origin holding instances of the character templates and
+/// the waypoints of their routes (a single waypoint is a post).
+/// </summary>
+public static class Characters
+{
+    private sealed record Placed(string Name, string Template, string DisplayName, float X, float Y, float Z, float Yaw, float[][] Route, JsonObject? Extra = null);
+
+    public static JsonObject Mossgrave() => Group("P_Mossgrave",
+    [
+        // The camp: Cutter and Shiv stand nearest the gate, Mott in the archer's line of fire, Watch on the platform,
+        // the Hexer behind the palisade, Rook at the back by his ledger.
+        Post("Bandit_Cutter", "T_Bandit", "Cutter", 52.5f, 1, 248.5f, 180),
+        Post("Bandit_Shiv", "T_Bandit", "Shiv", 58.5f, 1, 246.5f, 200),
+        Post("Bandit_Mott", "T_Bandit", "Mott", 49.5f, 1, 252.5f, 170),
+        // Watch keeps the platform's middle free for the hero's tour point.
+        Post("Bandit_Watch", "T_BanditArcher", "Watch", 45.5f, 5.7f, 261.5f, 160),
+        Post("Bandit_Hexer", "T_BanditHexer", "Hexer", 64.5f, 2, 262.5f, 240),
+        new("Chief_Rook", "T_BanditChief", "Rook", 55.5f, 1, 282.5f, 180, [[55.5f, 1, 282.5f], [60.5f, 1, 284.5f], [52.5f, 1, 278.5f]]),
+        Post("Bandit_LurkA", "T_Bandit", "Lurker", 30.5f, 1, 266.5f, 90),
+        Post("Bandit_LurkB", "T_Bandit", "Lurker", 31.5f, 1, 259.5f, 90),
+        new("Wolf_Mange", "T_Wolf", "Mange Wolf", 70.5f, 1, 240.5f, 200, [[70.5f, 1, 240.5f], [74.5f, 1, 232.5f]]),
+        Post("NPC_Hask", "T_Poacher", "Poacher Hask", 20.5f, 1, 215.5f, 120),
+        Post("NPC_Saff", "T_Poacher", "Poacher Saff", 22.5f, 1, 218.5f, 150),
+    ]);
+
+    public static JsonObject Brindlecott() => Group("P_Brindlecott",
+    [
+        Post("Villager_Cobb", "T_Villager", "Cobb", 48.5f, 0, 56.5f, 90),
+        Post("Villager_Ilse", "T_Villager", "Ilse", 52.5f, 0, 64.5f, 200),
+        Post("Villager_Oakes", "T_Villager", "Oakes", 20.5f, 0, 120.5f, 30),
+        Post("Villager_Maud", "T_Villager", "Maud", 80.5f, 0, 130.5f, 270),
+        Post("Villager_Rudd", "T_Villager", "Rudd", 30.5f, 1, 186.5f, 0),
+        Post("Villager_Tove", "T_Villager", "Tove", 44.5f, 0, 26.5f, 120),
+        Post("Villager_Ebb", "T_Villager", "Ebb", 80.5f, 0, 110.5f, 240),
+        Post("NPC_Sefa", "T_Townsfolk", "Sefa the Healer", 21.5f, 0, 42.5f, 90),
+        Post("NPC_Fennick", "T_Townsfolk", "Fennick", 86.5f, 0, 74.5f, 270),
+        Post("NPC_Nold", "T_Townsfolk", "Nold the Beggar", 40.5f, 0, 90.5f, 180),
+        Post("Dummy_Straw", "T_StrawDummy", "Straw Dummy", 88.5f, 0, 26.5f, 270),
+    ]);
+
+    public static JsonObject Cinderhold() => Group("P_Cinderhold",
+    [
+        Post("Guard_West", "T_KeepGuard", "Keep Guard", 44.5f, 4, 630.5f, 180),
+        Post("Guard_East", "T_KeepGuard", "Keep Guard", 56.5f, 4, 630.5f, 180),
+    ]);
+
+    public static JsonObject HermitTarn() => Group("P_HermitTarn",
+    [
+        Post("Lurker", "T_Lurker", "Lurker", 88.5f, 3, 432.5f, 150),
+        Post("NPC_Ambrel", "T_Townsfolk", "Ambrel the Hermit", 92.5f, 3, 426.5f, 180),
+    ]);
+
+    private static Placed Post(string name, string template, string display, float x, float y, float z, float yaw)
+        => new(name, template, display, x, y, z, yaw, [[x, y, z]]);
+
+    private static JsonObject Group(string part, Placed[] placed)
+    {
+        var waypoints = new List<JsonObject>();
+        var instances = new List<JsonObject>();
+        foreach (Placed p in placed)
+        {
+            var route = new JsonArray();
+            for (int i = 0; i < p.Route.Length; i++)
+            {
+                string wp = $"{p.Name}_WP_{(char)('A' + i)}";
+                waypoints.Add(Obj(wp, position: p.Route[i]));
+                route.Add(new JsonObject { ["ref"] = $"{part}/Characters/Waypoints/{wp}" });
+            }
+            var fields = new JsonObject { ["enemyName"] = p.DisplayName, ["wayPointList"] = route };
+            var instance = new JsonObject
+            {
+                ["template"] = p.Template,
+                ["name"] = p.Name,
+                ["transform"] = new JsonObject { ["position"] = Vec(p.X, p.Y, p.Z), ["rotation"] = Vec(0, p.Yaw, 0) },
+                ["overrides"] = new JsonArray { new JsonObject { ["component"] = "StateController", ["fields"] = fields } },
+            };
+            instances.Add(instance);
+        }
+        return Obj("Characters", children: [.. instances, Obj("Waypoints", children: waypoints)]);
+    }
+}
