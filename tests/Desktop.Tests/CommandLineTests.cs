@@ -1,6 +1,11 @@
 namespace Cinderhold.Desktop.Tests;
 
+/// <summary>Tests that read what the host prints on the console, which is one for the whole process: run alone.</summary>
+[CollectionDefinition(nameof(ConsoleOutput), DisableParallelization = true)]
+public sealed class ConsoleOutput;
+
 /// <summary>Bad command lines and unusable folders end with the README's exit codes and one plain line.</summary>
+[Collection(nameof(ConsoleOutput))]
 public class CommandLineTests
 {
     public static TheoryData<string, string[], string> BadCommandLines() => new()
