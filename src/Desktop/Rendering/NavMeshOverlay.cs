@@ -17,16 +17,26 @@ public sealed class NavMeshOverlay : IWorldDrawer
     /// <summary>How far above the surface the overlay is drawn, so the ground does not hide it.</summary>
     private const float Lift = 0.04f;
 
+    /// <summary>Polygons farther than this from the camera are not drawn.</summary>
+    private const float Reach = 70f;
+
     private readonly NavMeshPath _path = new();
 
     public void DrawWorld(Runtime runtime, Camera3D camera)
     {
         NavMeshSystem nav = runtime.GetSystem<NavMeshSystem>();
         QueryOnTap(runtime, nav);
+        // The camera in the world's frame (the view is mirrored in z).
+        float cx = camera.Position.X, cz = -camera.Position.Z;
         foreach (NavMeshPiece piece in nav.pieces)
         {
             NavMeshData data = piece.data;
-            for (int p = 0; p < data.polygonCount; p++) DrawPolygon(data, p);
+            for (int p = 0; p < data.polygonCount; p++)
+            {
+                (float x0, float z0, float x1, float z1) = data.PolygonRect(p);
+                float dx = MathF.Max(0f, MathF.Max(x0 - cx, cx - x1)), dz = MathF.Max(0f, MathF.Max(z0 - cz, cz - z1));
+                if (dx * dx + dz * dz <= Reach * Reach) DrawPolygon(data, p);
+            }
         }
         DrawPath();
     }

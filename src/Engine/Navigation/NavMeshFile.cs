@@ -27,6 +27,7 @@ public static class NavMeshFile
     private const int PolygonSize = 2 + 2 + 1 + 1 + 2 + 1 + 3 * 4;
     private const int PortalSize = 1 + 2 + 2 + 4;
     private const int MaxBody = 256 * 1024 * 1024;
+    private const int MaxColumns = 64 * 1024 * 1024;
 
     public static byte[] Write(NavMeshData data) => Pack(Body(data), data.sourceHash);
 
@@ -136,7 +137,7 @@ public static class NavMeshFile
         var v = new int[7];
         for (int i = 0; i < 7; i++) v[i] = ReadI32(s, ref o);
         int width = v[2], depth = v[3], polygonCount = v[4], portalCount = v[5], heightCount = v[6];
-        if (width <= 0 || depth <= 0 || width > ushort.MaxValue || depth > ushort.MaxValue) throw new NavMeshFileException($"grid size {width} × {depth} is out of range");
+        if (width <= 0 || depth <= 0 || width > ushort.MaxValue || depth > ushort.MaxValue || (long)width * depth > MaxColumns) throw new NavMeshFileException($"grid size {width} × {depth} is out of range");
         if (Math.Abs((long)v[0]) + width > int.MaxValue / 2 || Math.Abs((long)v[1]) + depth > int.MaxValue / 2) throw new NavMeshFileException("grid origin is out of range");
         if (polygonCount < 0 || portalCount < 0 || heightCount < 0
             || BodyHeaderSize + (long)polygonCount * PolygonSize + heightCount * 2L + (long)portalCount * PortalSize != s.Length)
