@@ -57,7 +57,15 @@ public class LoadOnStart : Component
             sceneManager?.LoadDefaultScenes();
         }
         loadOnStart = false;
-        Constants.saveHelper?.Save(shallLoadDataPath, false);
+        try
+        {
+            Constants.saveHelper?.Save(shallLoadDataPath, false);
+        }
+        catch (SaveFileException e)
+        {
+            // The request stays behind and is read again at the next start: say so, but play on.
+            Log.Warning($"The load request could not be cleared: {e.Message}");
+        }
     }
 
     /// <summary>A request file that cannot be read counts as missing, so a broken file never blocks every start.</summary>

@@ -209,21 +209,23 @@ public class SaveSlotTests
     }
 
     [Fact]
-    public void ALoadRequestThatCannotBeWrittenStartsNothingAndSaysSo()
+    public void ALoadRequestThatCannotBeWrittenOrClearedStartsNothingAndSaysSo()
     {
         using var f = new ShellFixture();
         Directory.CreateDirectory(f.DataPath + "\\ShallLoadOnStart");
         f.Build();
         PopupManager popups = PopupTests.Build(f.Host);
         LoadOnStart request = new SceneObject("Load").AddComponent<LoadOnStart>();
-        request.isMainMenu = true;
-        f.Host.Step();
+        f.Host.Step(); // the world's start reads the request and cannot clear it: two warnings, no error
 
         request.SetLoadAfterStartGame(2);
 
         Assert.False(request.loadOnStart);
         Assert.StartsWith("Loading failed: ", popups.errorText!.text);
-        Assert.Single(f.Host.Runtime.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("ShallLoadOnStart"));
+        Assert.Equal(["could not be read", "could not be cleared", "Loading failed"], f.Host.Runtime.Log.Entries
+            .Where(e => e.Message.Contains("ShallLoadOnStart"))
+            .Select(e => new[] { "could not be read", "could not be cleared", "Loading failed" }.First(e.Message.Contains)));
+        Assert.Equal(0, f.Host.Runtime.Log.ErrorCount);
     }
 
     [Fact]
