@@ -38,11 +38,12 @@ public static class OptionsTemplate
             Dropdown($"{p}/Resolution", left, 396, 170, "Resolution", 160, ["50 %", "70 %", "100 %"], 1),
             Toggle($"{p}/Shadows", 30, 340, 330, "High quality, with shadows"),
             Toggle($"{p}/HighFrameRate", 30, 286, 330, "60 frames a second", isOn: false),
-            Setting($"{p}/ViewDistance", 30, 226, "View distance", 0.5, 2, 1, "1"),
-            Setting($"{p}/CameraSpeed", 30, 166, "Camera speed", 0.25, 3, 1, "1"),
+            // 150 and 110 pixels: a pixel is a hundredth of view distance and a fortieth of camera speed.
+            Setting($"{p}/ViewDistance", 30, 226, 150, "View distance", 0.5, 2, 1, "1"),
+            Setting($"{p}/CameraSpeed", 30, 166, 110, "Camera speed", 0.25, 3, 1, "1"),
             Label("Sound", 400, 450, 330, 36, "Sound and controls", 22, "MiddleLeft"),
-            Setting($"{p}/Effects", 400, 406, "Effects", -25, 0, 0, null),
-            Setting($"{p}/Music", 400, 346, "Music", -25, 0, -15, null),
+            Setting($"{p}/Effects", 400, 406, 170, "Effects", -25, 0, 0, null),
+            Setting($"{p}/Music", 400, 346, 170, "Music", -25, 0, -15, null),
             Toggle($"{p}/CombatButtons", 400, 286, 330, "On-screen combat buttons", isOn: false),
             Dropdown($"{p}/ButtonSize", right, 232, 170, "Button size", 160, ["Small", "Medium", "Big"], 1),
             Toggle($"{p}/AutoRun", 400, 176, 330, "Auto-run"),
@@ -51,12 +52,12 @@ public static class OptionsTemplate
     }
 
     /// <summary>A slider with its label to the left and, when given, the value it shows to the right.</summary>
-    private static JsonObject Setting(string path, double x, double y, string label, double min, double max, double value, string? shown)
+    private static JsonObject Setting(string path, double x, double y, double width, string label, double min, double max, double value, string? shown)
     {
-        JsonObject slider = Slider(path, x + 160, y + 10, shown is null ? 170 : 130, min, max, value);
+        JsonObject slider = Slider(path, x + 160, y + 10, width, min, max, value);
         var children = (JsonArray)slider["children"]!;
         children.Add(Label("Label", -160, -10, 150, 44, label, 20, "MiddleLeft"));
-        if (shown is not null) children.Add(Label("Value", 140, -10, 50, 44, shown, 20, "MiddleRight"));
+        if (shown is not null) children.Add(Label("Value", width + 6, -10, 44, 44, shown, 20, "MiddleLeft"));
         return slider;
     }
 }
