@@ -55,6 +55,37 @@ public class MeshTests
         }
     }
 
+    /// <summary>A terrain's drawn mesh lies on its collider: every triangle's centre is on the ground a ray finds there, and the cliff is rock-coloured.</summary>
+    [Fact]
+    public void AHeightFieldsMeshLiesOnItsColliderAndColoursItsCliffAsRock()
+    {
+        using var host = new HeadlessHost();
+        host.CreateScene();
+        var ground = new SceneObject("terrain");
+        ground.transform.position = new Vector3(10f, -2f, 20f);
+        var field = ground.AddComponent<Cinderhold.Engine.Physics.HeightFieldCollider>();
+        field.samplesX = 4;
+        field.samplesZ = 3;
+        field.size = new Vector3(6f, 10f, 4f);
+        field.heights = [0f, 0.1f, 0.2f, 0.9f, 0f, 0.1f, 0.3f, 0.9f, 0.1f, 0f, 0.2f, 0.9f]; // a cliff along the east side
+        var filter = ground.AddComponent<MeshFilter>();
+        ground.AddComponent<MeshRenderer>();
+        var drawn = ground.AddComponent<HeightFieldMesh>();
+        Mesh mesh = filter.sharedMesh!;
+        Assert.Equal(12, mesh.vertexCount);
+        Assert.Equal(12, mesh.triangleCount);
+        for (int tri = 0; tri < mesh.triangleCount; tri++)
+        {
+            Assert.True(FaceNormal(mesh, tri).y > 0f, "terrain faces up");
+            int[] t = mesh.TriangleArray;
+            Vector3 centre = ground.transform.position + (mesh.VertexArray[t[tri * 3]] + mesh.VertexArray[t[tri * 3 + 1]] + mesh.VertexArray[t[tri * 3 + 2]]) / 3f;
+            Assert.True(Cinderhold.Engine.Physics.Physics.Raycast(centre + Vector3.up * 20f, Vector3.down, out var hit, 40f));
+            Assert.Equal(centre.y, hit.point.y, 3);
+        }
+        Assert.Equal(drawn.grassColor, mesh.ColorArray[4]);   // (0, 1): flat ground
+        Assert.Equal(drawn.rockColor, mesh.ColorArray[7]);    // (3, 1): the top of the cliff
+    }
+
     private static Vector3 FaceNormal(Mesh mesh, int tri)
     {
         int[] t = mesh.TriangleArray;
