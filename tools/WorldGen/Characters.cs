@@ -21,7 +21,8 @@ public static class Characters
         // Watch keeps the platform's middle free for the hero's tour point.
         Post("Bandit_Watch", "T_BanditArcher", "Watch", 45.5f, 5.7f, 261.5f, 160),
         Post("Bandit_Hexer", "T_BanditHexer", "Hexer", 64.5f, 2, 262.5f, 240),
-        new("Chief_Rook", "T_BanditChief", "Rook", 55.5f, 1, 282.5f, 180, [[55.5f, 1, 282.5f], [60.5f, 1, 284.5f], [52.5f, 1, 278.5f]]),
+        new("Chief_Rook", "T_BanditChief", "Rook", 55.5f, 1, 282.5f, 180, [[55.5f, 1, 282.5f], [60.5f, 1, 284.5f], [52.5f, 1, 278.5f]],
+            KillTarget("SQR_1_RookDead")),
         Post("Bandit_LurkA", "T_Bandit", "Lurker", 30.5f, 1, 266.5f, 90),
         Post("Bandit_LurkB", "T_Bandit", "Lurker", 31.5f, 1, 259.5f, 90),
         new("Wolf_Mange", "T_Wolf", "Mange Wolf", 70.5f, 1, 240.5f, 200, [[70.5f, 1, 240.5f], [74.5f, 1, 232.5f]]),
@@ -56,6 +57,12 @@ public static class Characters
         Post("NPC_Ambrel", "T_Townsfolk", "Ambrel the Hermit", 92.5f, 3, 426.5f, 180),
     ]);
 
+    /// <summary>Components added to an instance: a kill target whose death completes <paramref name="state"/>.</summary>
+    private static JsonObject KillTarget(string state) => new()
+    {
+        ["components"] = new JsonArray { new JsonObject { ["type"] = "KillQuestTarget", ["fields"] = new JsonObject { ["questState"] = state } } },
+    };
+
     private static Placed Post(string name, string template, string display, float x, float y, float z, float yaw)
         => new(name, template, display, x, y, z, yaw, [[x, y, z]]);
 
@@ -80,6 +87,10 @@ public static class Characters
                 ["transform"] = new JsonObject { ["position"] = Vec(p.X, p.Y, p.Z), ["rotation"] = Vec(0, p.Yaw, 0) },
                 ["overrides"] = new JsonArray { new JsonObject { ["component"] = "StateController", ["fields"] = fields } },
             };
+            if (p.Extra is not null)
+            {
+                foreach ((string key, JsonNode? value) in p.Extra) instance[key] = value?.DeepClone();
+            }
             instances.Add(instance);
         }
         return Obj("Characters", children: [.. instances, Obj("Waypoints", children: waypoints)]);

@@ -63,7 +63,8 @@ public class BrokenSlotTests
         var host = new HeadlessHost(dataPath, ContentFolder.Find());
         host.Runtime.GetSystem<SceneSystem>().LoadScene("W_Tamsel");
         host.RunUntil(() => SaveManager.instance is { loadChainRunning: false } && Player.instance is not null && ManagingScenesIdle(), 1200, "the world settled");
-        host.StepSeconds(0.5f);
+        // The chain may not have begun when the world first looks settled; the quests load last, 1.1 s into it.
+        host.StepSeconds(1.5f);
         return host;
     }
 

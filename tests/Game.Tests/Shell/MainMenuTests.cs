@@ -56,7 +56,7 @@ public sealed class MainMenuTests : IDisposable
 
     [Theory]
     [InlineData("Inventory", "Inventory", "UI/InventoryWindow")]
-    [InlineData("QuestLog", "Quest Log", "UI/QuestLog")]
+    [InlineData("QuestLog", "Quest Log", "UI/QuestLogCanvas/QuestLog")]
     [InlineData("SaveMenu", "Save Menu", "UI/SaveMenu")]
     [InlineData("CharacterStats", "Character Stats", "UI/CharacterStats")]
     [InlineData("Options", "Options", "UI/Options")]
@@ -101,7 +101,7 @@ public sealed class MainMenuTests : IDisposable
         Assert.True(quick.activeSelf, "the quick consumable shows with the inventory");
 
         Tap("UI/MenuFrame/Tabs/QuestLog");
-        Assert.Equal((false, false, true), (InventoryUI.instance.isOpen, quick.activeSelf, Open("UI/QuestLog")));
+        Assert.Equal((false, false, true), (InventoryUI.instance.isOpen, quick.activeSelf, Open("UI/QuestLogCanvas/QuestLog")));
         Assert.Equal("Inventory", Caption("UI/MenuFrame/Tabs/Inventory"));
     }
 
