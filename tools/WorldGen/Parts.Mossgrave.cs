@@ -9,15 +9,15 @@ public static partial class Parts
     public static JsonObject Mossgrave()
     {
         var c = new List<JsonObject>();
-        // The camp: a palisade round x 40-76, z 246-290, its gate at (52, 1, 243), open to the north rim's ditch,
+        // The camp: a palisade round x 40-76, z 245-290, its gate at (52, 1, 243), open to the north rim's ditch,
         // with a dead-end corner in the north-west and the inner palisade before the caster's terrace.
-        c.AddRange(Palisade("Camp_South_W", 40, 246, 49.5f, 246, 1));
-        c.AddRange(Palisade("Camp_South_E", 54.5f, 246, 76, 246, 1));
-        c.AddRange(Palisade("Camp_West", 40, 246, 40, 290, 1));
+        c.AddRange(Palisade("Camp_South_W", 40, 245, 49.5f, 245, 1));
+        c.AddRange(Palisade("Camp_South_E", 54.5f, 245, 76, 245, 1));
+        c.AddRange(Palisade("Camp_West", 40, 245, 40, 290, 1));
         c.AddRange(Palisade("Camp_NorthWest", 40, 290, 45, 290, 1));
-        c.AddRange(Palisade("Camp_East", 76, 246, 76, 290, 1));
+        c.AddRange(Palisade("Camp_East", 76, 245, 76, 290, 1));
         c.AddRange(Palisade("Palisade", 61, 255, 61, 268, 1));
-        c.Add(Obj("Camp_Gate", position: [52, 1, 246], scale: [0.55f, 0.4f, 0.5f], components: [Mesh("Gatehouse"), Renderer("M_Timber")]));
+        c.Add(Obj("Camp_Gate", position: [52, 1, 245], scale: [0.55f, 0.4f, 0.5f], components: [Mesh("Gatehouse"), Renderer("M_Timber")]));
         foreach ((string n, float x, float z, float yaw) in new[] { ("Tent_A", 68f, 280f, 200f), ("Tent_B", 47f, 276f, 150f), ("Tent_C", 70f, 250f, 270f) })
             c.Add(Prop(n, "Tent", x, 1, z, yaw, 1, 0, [3, 2.2f, 4]));
         c.Add(Prop("Campfire", "Torch", 55, 1, 266, 0, 0.8f, Layer.SmallProps));
