@@ -173,13 +173,15 @@ public sealed class HeroWorld : IDisposable
     public static List<string> ShownPopups(PopupManager manager)
         => manager.popups.Where(p => p.activeSelf).Select(p => p.GetComponent<Text>()!.text).ToList();
 
-    /// <summary>An animator with the parameters the stats set and two layers (the upper body on layer 1).</summary>
-    public static Animator AddAnimator(SceneObject obj)
+    /// <summary>An animator with the parameters the stats set (and any more given) and two layers (the upper body on layer 1).</summary>
+    public static Animator AddAnimator(SceneObject obj, string[]? moreTriggers = null, string[]? moreFloats = null)
     {
         var controller = new AnimatorController { name = "Character" };
-        foreach (string trigger in new[] { "GetHit", "Die" })
+        foreach (string trigger in new[] { "GetHit", "Die" }.Concat(moreTriggers ?? []))
             controller.parameters.Add(new AnimatorControllerParameter { name = trigger, type = AnimatorControllerParameterType.Trigger });
         controller.parameters.Add(new AnimatorControllerParameter { name = "GroundedSpeedMulti", type = AnimatorControllerParameterType.Float, defaultFloat = 1f });
+        foreach (string value in moreFloats ?? [])
+            controller.parameters.Add(new AnimatorControllerParameter { name = value, type = AnimatorControllerParameterType.Float });
         foreach (string layer in new[] { "Base", "UpperBody" })
         {
             var l = new AnimatorControllerLayer { name = layer, defaultState = "Idle" };

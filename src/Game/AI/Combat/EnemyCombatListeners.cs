@@ -3,14 +3,35 @@ using Cinderhold.Engine;
 namespace Cinderhold.Game.AI;
 
 /// <summary>
-/// Where a character hears the hero's swings while it fights or blocks: the attack and block states switch it on
-/// for their length. It keeps whether it listens; the reactions to the hero's swings join here.
+/// A character's reaction to a parried blow while it listens to the hero's attacks (its attack and block states
+/// switch it on for their length): the parry animation, and the block ends 0.3 s later.
 /// </summary>
 public class EnemyCombatListeners : Component
 {
-    [RuntimeOnly] public bool isListening;
+    public const float BlockEndDelay = 0.3f;
 
-    public virtual void SubscribeToCombatListeners() => isListening = true;
+    [RuntimeOnly] public StateController? controller;
+    [RuntimeOnly] public EnemyHealth? enemyHealth;
 
-    public virtual void UnsubscribeFromCombatListerners() => isListening = false;
+    protected override void Awake()
+    {
+        controller = GetComponent<StateController>();
+        enemyHealth = GetComponent<EnemyHealth>();
+    }
+
+    public void SubscribeToCombatListeners() => enemyHealth?.OnParry.Subscribe(this, OnParrySuccessfull);
+
+    public void UnsubscribeFromCombatListerners() => enemyHealth?.OnParry.Unsubscribe(OnParrySuccessfull);
+
+    public void OnParrySuccessfull()
+    {
+        controller?.anim?.SetTrigger(EnemyAnimParameters.anim_ParrySuccessfull);
+        StartRoutine(EndBlock());
+    }
+
+    private IEnumerator<object?> EndBlock()
+    {
+        yield return new WaitForSeconds(BlockEndDelay);
+        if (controller is not null) controller.isBlocking = false;
+    }
 }
