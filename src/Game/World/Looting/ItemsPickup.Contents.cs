@@ -1,0 +1,54 @@
+using Cinderhold.Game.Items;
+
+namespace Cinderhold.Game.World;
+
+public partial class ItemsPickup
+{
+    /// <summary>One unit less of the first stack of that item; an emptied container is used up.</summary>
+    public void RemoveOneFromItemStack(ItemStack lootToRemove)
+    {
+        int index = loot.FindIndex(s => s.item == lootToRemove.item);
+        if (index < 0) return;
+        ItemStack found = loot[index];
+        found.amount--;
+        if (found.amount <= 0) loot.RemoveAt(index);
+        LootStores.containers?.ItemsPickupWasPartialyLooted(myID, loot);
+        if (loot.Count == 0)
+        {
+            wasLooted = true;
+            LootStores.containers?.ItemsPickupWasCompletelyLooted(myID);
+        }
+    }
+
+    /// <summary>Everything was taken: used up, reported, emptied.</summary>
+    public void RemoveAllLoot()
+    {
+        wasLooted = true;
+        LootStores.containers?.ItemsPickupWasCompletelyLooted(myID);
+        loot.Clear();
+    }
+
+    /// <summary>
+    /// The container has a table whose roll has not come yet (a new game's first seconds): it holds nothing to take,
+    /// and taking everything must leave it unused so the roll still fills a container that can be opened.
+    /// </summary>
+    public bool AwaitsRoll => myLootTable is not null && !contentsSet;
+
+    public List<ItemStack> GetAllLoot() => loot;
+
+    public int GetLootAmount() => loot.Count;
+
+    public ItemStack GetItemStack(int index) => new(loot[index].item, loot[index].amount);
+
+    /// <summary>Takes restored contents.</summary>
+    public void SetLoot(List<ItemStack> list)
+    {
+        loot.Clear();
+        loot = list;
+        contentsSet = true;
+    }
+
+    public bool HasGold() => myLootTable is not null && myLootTable.hasGold;
+
+    public ItemStack? GetGold() => gold;
+}
