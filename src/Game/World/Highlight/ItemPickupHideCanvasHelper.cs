@@ -1,7 +1,4 @@
 using Cinderhold.Engine;
-using Cinderhold.Engine.Animation;
-using Cinderhold.Engine.Input;
-using Cinderhold.Engine.Physics;
 using Cinderhold.Engine.Rendering;
 using Cinderhold.Engine.UI;
 

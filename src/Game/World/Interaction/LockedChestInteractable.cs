@@ -27,10 +27,7 @@ public class LockedChestInteractable : Interactable
     /// <summary>One unit less of that very stack; an emptied chest is used up.</summary>
     public void RemoveOneFromItemStack(ItemStack lootToRemove)
     {
-        int index = loot.IndexOf(lootToRemove);
-        if (index < 0) return;
-        lootToRemove.amount--;
-        if (lootToRemove.amount <= 0) loot.RemoveAt(index);
+        if (!LootContents.TakeOne(loot, loot.IndexOf(lootToRemove))) return;
         LootStores.lockedChests?.LockedChestWasPartialyLooted(myID, loot);
         if (loot.Count == 0)
         {

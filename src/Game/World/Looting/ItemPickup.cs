@@ -1,8 +1,5 @@
 using Cinderhold.Engine;
-using Cinderhold.Engine.Animation;
-using Cinderhold.Engine.Input;
 using Cinderhold.Engine.Physics;
-using Cinderhold.Engine.Rendering;
 using Cinderhold.Game.Items;
 using Cinderhold.Game.Shell;
 

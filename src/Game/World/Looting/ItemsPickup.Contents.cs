@@ -7,11 +7,7 @@ public partial class ItemsPickup
     /// <summary>One unit less of the first stack of that item; an emptied container is used up.</summary>
     public void RemoveOneFromItemStack(ItemStack lootToRemove)
     {
-        int index = loot.FindIndex(s => s.item == lootToRemove.item);
-        if (index < 0) return;
-        ItemStack found = loot[index];
-        found.amount--;
-        if (found.amount <= 0) loot.RemoveAt(index);
+        if (!LootContents.TakeOne(loot, loot.FindIndex(s => s.item == lootToRemove.item))) return;
         LootStores.containers?.ItemsPickupWasPartialyLooted(myID, loot);
         if (loot.Count == 0)
         {
