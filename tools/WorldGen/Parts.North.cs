@@ -21,6 +21,8 @@ public static partial class Parts
         c.Add(Prop("Chest_Strongbox", "Chest", 36.5f, 2, 416.5f, 90, 0.8f, Layer.Interactable));
         c.Add(Prop("Chest_Gallery", "Chest", 33.5f, 2, 482.5f, 0, 1, Layer.Interactable));
         c.Add(Prop("Chest_ShiftLocker", "Chest", 68.5f, 2, 496.5f, 270, 1, Layer.Interactable));
+        c.Add(Prop("LeverGallery_Frame", "DoorFrame", 34, 2, 477));
+        c.Add(Prop("ShaftNine_Frame", "DoorFrame", 66, 2, 490));
         c.Add(Obj("ShaftNine_Headframe", position: [70, 2, 502], rotation: [0, 90, 0], scale: [0.6f, 1.4f, 0.6f], components: [Mesh("Timbering"), Renderer()]));
         c.Add(Obj("Egg", position: [50, 2.9f, 530], scale: [1.4f, 1.9f, 1.4f], components: [Mesh("Sphere"), Renderer("M_Egg")]));
         int l = 0;
