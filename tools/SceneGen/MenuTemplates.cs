@@ -29,13 +29,7 @@ public static class MenuTemplates
         ]);
     }
 
-    public static JsonObject InventoryWindow() =>
-        MenuPanel("T_InventoryWindow", "Inventory", [
-            Obj("Gold", [Rect(30, 470, 300, 44)], [
-                Obj("Icon", [Rect(0, 0, 44, 44), Sprite("ICO_GoldCoin")]),
-                Label("Amount", 56, 0, 240, 44, "0", 24, "MiddleLeft"),
-            ]),
-        ]);
+    public static JsonObject InventoryWindow() => MenuPanel("T_InventoryWindow", "Inventory", InventoryTemplates.WindowChildren());
 
     public static JsonObject QuestLog() => MenuPanel("T_QuestLog", "Quest Log", []);
 
