@@ -27,8 +27,14 @@ public class EquipSkinManager : Component
         SetupButtons();
     }
 
+    /// <summary>Puts skin <paramref name="index"/> on; an index without a button pair is a warning and nothing else.</summary>
     public void EquipSkin(int index)
     {
+        if (index < 0 || index >= equipSkinButtons.Length)
+        {
+            Log.Warning($"{nameof(EquipSkinManager)}: there is no skin {index} (the panel has {equipSkinButtons.Length})");
+            return;
+        }
         currentEquipedIndex = index;
         EquipmentManager.instance?.EquipSkin(index);
         UpdateUI();
