@@ -9,17 +9,17 @@ namespace Cinderhold.Tools.WorldGen;
 /// </summary>
 public static class Characters
 {
-    private sealed record Placed(string Name, string Template, string DisplayName, float X, float Y, float Z, float Yaw, float[][] Route, JsonObject? Extra = null);
+    private sealed record Placed(string Name, string Template, string DisplayName, float X, float Y, float Z, float Yaw, float[][] Route, JsonObject? Extra = null, (string Kind, int Value)[]? Stats = null);
 
     public static JsonObject Mossgrave() => Group("P_Mossgrave",
     [
-        // The camp: Cutter and Shiv stand nearest the gate, Mott in the archer's line of fire, Watch on the platform,
+        // The camp: Cutter and Shiv stand nearest the gate, Mott in the archer's line of fire, Watch by the platform,
         // the Hexer behind the palisade, Rook at the back by his ledger.
         Post("Bandit_Cutter", "T_Bandit", "Cutter", 52.5f, 1, 248.5f, 180),
         Post("Bandit_Shiv", "T_Bandit", "Shiv", 58.5f, 1, 246.5f, 200),
         Post("Bandit_Mott", "T_Bandit", "Mott", 49.5f, 1, 252.5f, 170),
-        // Watch keeps the platform's middle free for the hero's tour point.
-        Post("Bandit_Watch", "T_BanditArcher", "Watch", 45.5f, 5.7f, 261.5f, 160),
+        // Watch stands on the ground below the platform (which carries no walkable floor), with Mott in his line to the gate.
+        Post("Bandit_Watch", "T_BanditArcher", "Watch", 46.5f, 1, 259.5f, 160),
         Post("Bandit_Hexer", "T_BanditHexer", "Hexer", 64.5f, 2, 262.5f, 240),
         new("Chief_Rook", "T_BanditChief", "Rook", 55.5f, 1, 282.5f, 180, [[55.5f, 1, 282.5f], [60.5f, 1, 284.5f], [52.5f, 1, 278.5f]],
             KillTarget("SQR_1_RookDead")),
@@ -39,7 +39,7 @@ public static class Characters
         Post("Villager_Rudd", "T_Villager", "Rudd", 30.5f, 1, 186.5f, 0),
         Post("Villager_Tove", "T_Villager", "Tove", 44.5f, 0, 26.5f, 120),
         Post("Villager_Ebb", "T_Villager", "Ebb", 80.5f, 0, 110.5f, 240),
-        Post("NPC_Sefa", "T_Townsfolk", "Sefa the Healer", 21.5f, 0, 42.5f, 90),
+        Post("NPC_Sefa", "T_Townsfolk", "Sefa the Healer", 21.5f, 0, 42.5f, 90) with { Stats = [("ST_Health", 300), ("ST_Strength", 40), ("ST_Dexterity", 30)] },
         Post("NPC_Fennick", "T_Townsfolk", "Fennick", 86.5f, 0, 74.5f, 270),
         Post("NPC_Nold", "T_Townsfolk", "Nold the Beggar", 40.5f, 0, 90.5f, 180),
         Post("Dummy_Straw", "T_StrawDummy", "Straw Dummy", 88.5f, 0, 26.5f, 270),
@@ -54,7 +54,7 @@ public static class Characters
     public static JsonObject HermitTarn() => Group("P_HermitTarn",
     [
         Post("Lurker", "T_Lurker", "Lurker", 88.5f, 3, 432.5f, 150),
-        Post("NPC_Ambrel", "T_Townsfolk", "Ambrel the Hermit", 92.5f, 3, 426.5f, 180),
+        Post("NPC_Ambrel", "T_Townsfolk", "Ambrel the Hermit", 92.5f, 3, 426.5f, 180) with { Stats = [("ST_Health", 300), ("ST_Mana", 150), ("ST_MagicCircle", 4)] },
     ]);
 
     /// <summary>Components added to an instance: a kill target whose death completes <paramref name="state"/>.</summary>
@@ -90,6 +90,12 @@ public static class Characters
             if (p.Extra is not null)
             {
                 foreach ((string key, JsonNode? value) in p.Extra) instance[key] = value?.DeepClone();
+            }
+            // A character with stats of its own (a teacher's skills) lists all of them, health first.
+            if (p.Stats is { } stats)
+            {
+                var all = new JsonArray(stats.Select(st => (JsonNode?)new JsonObject { ["statType"] = st.Kind, ["baseValue"] = st.Value }).ToArray());
+                ((JsonArray)instance["overrides"]!).Add(new JsonObject { ["component"] = "CharacterStats", ["fields"] = new JsonObject { ["allStats"] = all } });
             }
             instances.Add(instance);
         }
