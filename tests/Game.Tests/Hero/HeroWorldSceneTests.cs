@@ -141,9 +141,11 @@ public sealed class HeroWorldSceneTests : IDisposable
         Assert.Equal((0, 100, 50), (Player.instance!.leftExp, PlayerStats.instance!.currentHealth, PlayerStats.instance.currentMana));
 
         host.Runtime.App.developerTools = true;
+        // F8 hits the character nearest the hero, whoever that is.
+        CharacterStats nearest = Cinderhold.Game.AI.AIDeveloperTools.NearestCharacter()!;
+        int before = nearest.currentHealth;
         PressAll();
-        CharacterStats dummy = SceneObject.Find("Dummy_Sparring")!.GetComponent<CharacterStats>()!;
-        Assert.Equal((100, 70, 40, 70), (Player.instance.leftExp, PlayerStats.instance.currentHealth, PlayerStats.instance.currentMana, dummy.currentHealth));
+        Assert.Equal((100, 70, 40, before - 30), (Player.instance.leftExp, PlayerStats.instance.currentHealth, PlayerStats.instance.currentMana, nearest.currentHealth));
         Assert.Equal(["EXP + 100"], Notifications());
     }
 }
