@@ -6,7 +6,7 @@ namespace Cinderhold.Bench;
 /// Runs the benchmarks: dotnet run -c Release --project bench/Cinderhold.Bench -- --filter '*'.
 /// <c>-- nav-report</c> prints the per-query navigation figures instead, <c>-- world-nav</c> the same on the world's own bake; <c>-- save-report</c> the heavy quick save's
 /// frame, disk and decode times and file sizes; <c>-- cutscene-report</c> the time per update of a long cut-scene;
-/// <c>-- render</c> measures the renderer in a
+/// <c>-- ai-report</c> the frame time that 60 and 240 characters add to the world; <c>-- render</c> measures the renderer in a
 /// window (under <c>xvfb-run -a</c> on a machine without a display).
 /// </summary>
 public static class Program
@@ -31,6 +31,11 @@ public static class Program
         if (args is ["cutscene-report", ..])
         {
             CutsceneReport.Run(Console.Out, args.Length > 1 && int.TryParse(args[1], out int plays) ? plays : 20);
+            return;
+        }
+        if (args is ["ai-report"])
+        {
+            AIReport.Run(Console.Out);
             return;
         }
         if (args is ["render", ..])
