@@ -7,12 +7,12 @@ namespace Cinderhold.Game.Story;
 
 /// <summary>
 /// A developer key for looking at a quest trigger's camera cut before the quest triggers exist, read only while the
-/// developer tools are on: F10 switches the main camera's director on, shows <see cref="cameraToAktivate"/> from
+/// developer tools are on: F4 switches the main camera's director on, shows <see cref="cameraToAktivate"/> from
 /// 0.5 s for <see cref="timeAktive"/> seconds, and switches the director off 3 s after that, on real time.
 /// </summary>
 public class CameraCutDeveloperKey : Component
 {
-    public const KeyCode Key = KeyCode.F10;
+    public const KeyCode Key = KeyCode.F4;
 
     public SceneObject? cameraToAktivate;
     public float timeAktive = 3f;
