@@ -7,7 +7,10 @@ namespace Cinderhold.Tools.WorldGen;
 public static partial class Parts
 {
     public static JsonObject Scene(string name, IEnumerable<JsonObject> children)
-        => new() { ["objects"] = new JsonArray { Obj(name, children: children) } };
+    {
+        (JsonObject[] components, List<JsonObject> dressed) = Loot.Dress(name, children);
+        return new() { ["objects"] = new JsonArray { Obj(name, components: components, children: dressed) } };
+    }
 
     /// <summary>A house drawn on its culling layer, its walls solid on the wall layer.</summary>
     private static JsonObject House(string name, float x, float y, float z, float yaw, float scale = 1f)
