@@ -5,10 +5,10 @@ using Cinderhold.Game.Items;
 
 namespace Cinderhold.Game.World;
 
-/// <summary>A developer key, read only while the developer tools are on: F4 teaches the hero Skinning, so beasts give their pelts.</summary>
+/// <summary>A developer key, read only while the developer tools are on: F3 teaches the hero Skinning, so beasts give their pelts.</summary>
 public class LootDeveloperKeys : Component
 {
-    public const KeyCode LearnKey = KeyCode.F4;
+    public const KeyCode LearnKey = KeyCode.F3;
 
     public Skill? skinning;
 
