@@ -25,9 +25,9 @@ public sealed class LootWorld : IDisposable
     public readonly LootingManager window;
     public readonly Transform hero;
 
-    public LootWorld(bool withLabel = false)
+    public LootWorld(bool withLabel = false, string? dataPath = null)
     {
-        items = new ItemWorld();
+        items = new ItemWorld(dataPath);
         hero = items.player.transform;
         var cameraObject = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
         cameraObject.transform.position = new Vector3(0f, 1.5f, -3f);
