@@ -95,7 +95,7 @@ public static class Characters
             if (p.Stats is { } stats)
             {
                 var all = new JsonArray(stats.Select(st => (JsonNode?)new JsonObject { ["statType"] = st.Kind, ["baseValue"] = st.Value }).ToArray());
-                ((JsonArray)instance["overrides"]!).Add(new JsonObject { ["component"] = "CharacterStats", ["fields"] = new JsonObject { ["allStats"] = all } });
+                ((JsonArray)instance["overrides"]!).Add(new JsonObject { ["component"] = "EnemyHealth", ["fields"] = new JsonObject { ["allStats"] = all } });
             }
             instances.Add(instance);
         }

@@ -6,10 +6,11 @@ namespace Cinderhold.Tools.WorldGen;
 /// <summary>The streamed parts: each a root at the origin holding the region's buildings and props.</summary>
 public static partial class Parts
 {
+    /// <summary>A part's scene: one root at the origin over everything, carrying the part's restorers.</summary>
     public static JsonObject Scene(string name, IEnumerable<JsonObject> children)
     {
         (JsonObject[] components, List<JsonObject> dressed) = Loot.Dress(name, children);
-        return new() { ["objects"] = new JsonArray { Obj(name, components: components, children: dressed) } };
+        return new() { ["objects"] = new JsonArray { Obj(name, components: [Component("EnemyHealthSceneManager"), .. components], children: dressed) } };
     }
 
     /// <summary>A house drawn on its culling layer, its walls solid on the wall layer.</summary>
