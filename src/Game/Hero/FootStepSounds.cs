@@ -13,9 +13,9 @@ public class FootStepSounds : Component
     protected override void Awake() => playerController = GetComponent<PlayerController>();
 
     /// <summary>
-    /// Whether a weapon is drawn, when footsteps sound even standing still. Until the hero can draw weapons, never.
+    /// Whether a weapon is drawn, when footsteps sound even standing still. As the attack animations report it.
     /// </summary>
-    public bool isWeaponDrawn => false;
+    public bool isWeaponDrawn => GetComponent<AttackAnimations>() is { } attacks && attacks.IsWeaponDrawn();
 
     /// <summary>The animation event of the locomotion clips: a step sounds while moving forward (or armed).</summary>
     public void Step()

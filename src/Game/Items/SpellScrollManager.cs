@@ -14,6 +14,9 @@ public class SpellScrollManager : Component
 
     [RuntimeOnly] public int indexInInventory = -1;
 
+    /// <summary>The scroll in the slot, cast by the attack animations.</summary>
+    [RuntimeOnly] public Equipment? currentSpellScroll;
+
     protected override void Awake() => instance = this;
 
     /// <summary>Puts the scroll entry into the slot and marks it as the held scroll.</summary>

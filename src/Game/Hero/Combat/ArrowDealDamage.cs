@@ -20,8 +20,10 @@ public class ArrowDealDamage : Component, ITriggerEnterHandler
     [RuntimeOnly] public CharacterStats? myStats;
     [RuntimeOnly] public float damage;
 
+    /// <summary>Arms the arrow for a shot; an arrow taken back from the pool in flight lives 5 s from this shot, not its first.</summary>
     public void Setup(float damage, CharacterStats shooter)
     {
+        StopAllRoutines();
         this.damage = damage;
         myStats = shooter;
         StartRoutine(DeactivateAfter(Lifetime));
