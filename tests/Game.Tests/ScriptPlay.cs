@@ -11,10 +11,11 @@ internal sealed class ScriptPlay : IDisposable
     public readonly HeadlessHost host;
     public readonly ScriptRunner runner;
 
-    public ScriptPlay(string scriptName)
+    /// <summary>Plays <paramref name="scriptName"/>; with <paramref name="dataPath"/>, on that save folder (a restart of the game).</summary>
+    public ScriptPlay(string scriptName, string? dataPath = null)
     {
         string content = ContentFolder.Find();
-        host = new HeadlessHost(contentPath: content);
+        host = new HeadlessHost(dataPath, content);
         host.Runtime.App.developerTools = true;
         SceneSystem scenes = host.Runtime.GetSystem<SceneSystem>();
         scenes.LoadScene(scenes.Manifest.startScene!);

@@ -64,7 +64,11 @@ public class InventoryUI : Component
         if (slots.Length < entries.Count && inventorySlotPrefab is not null && inventorySlotParentTranform is not null)
         {
             int more = entries.Count - slots.Length + SpareCells;
-            for (int i = 0; i < more; i++) Instantiate(inventorySlotPrefab, inventorySlotParentTranform);
+            for (int i = 0; i < more; i++)
+            {
+                SceneObject cell = Instantiate(inventorySlotPrefab, inventorySlotParentTranform);
+                cell.name = "Cell " + cell.transform.GetSiblingIndex().ToString(CultureInfo.InvariantCulture);
+            }
             GatherSlots();
         }
         for (int i = 0; i < slots.Length; i++)
