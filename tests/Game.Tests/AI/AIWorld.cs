@@ -15,13 +15,14 @@ namespace Cinderhold.Game.Tests.AI;
 /// </summary>
 public sealed class AIWorld : IDisposable
 {
-    public readonly HeroWorld world = new();
+    public readonly HeroWorld world;
     public readonly Player hero;
     public readonly EnemyStats stats = new() { name = "ES_Test" };
     public readonly State remain = new() { name = "S_Remain" };
 
-    public AIWorld(bool heroAnimator = false)
+    public AIWorld(bool heroAnimator = false, string? dataPath = null)
     {
+        world = new HeroWorld(dataPath);
         var input = new NavBakeInput();
         input.walkableBoxes.Add(new NavBox(new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f)));
         runtime.GetSystem<NavMeshSystem>().AddData(NavMeshBaker.Bake(input));
