@@ -1,6 +1,7 @@
 using Cinderhold.Engine;
 using Cinderhold.Engine.Audio;
 using Cinderhold.Engine.UI;
+using Cinderhold.Game.World;
 
 namespace Cinderhold.Game.Items;
 
@@ -10,7 +11,7 @@ namespace Cinderhold.Game.Items;
 /// buy, buy ten, sell). It keeps the stack it shows and finds its index again at every press, because entries move
 /// while the window is open; a stack that has left its list empties the panel and does nothing else.
 /// </summary>
-public partial class ItemDescriptionUI : Component
+public partial class ItemDescriptionUI : Component, ILootItemDescription
 {
     private static readonly RuntimeStatic<ItemDescriptionUI?> s_instance = new();
 

@@ -55,7 +55,8 @@ public sealed class ItemPanelTests : IDisposable
     [Fact]
     public void ALootItemIsDescribedWithoutButtonsAndAShopItemWithBuyAndBuyTenAboveTen()
     {
-        _w.panel.ShowLootItem(new ItemStack(_w.Item("IT_HealingDraught"), 4));
+        // the loot window finds the panel by its lookup
+        Engine.EngineObject.FindFirstObjectByType<Game.World.ILootItemDescription>()!.ShowLootItem(new ItemStack(_w.Item("IT_HealingDraught"), 4));
         Assert.Equal((true, "Consumable", 0), (_w.PanelShown, _w.SubPanel(), _w.Buttons().Length));
 
         foreach ((int amount, string[] buttons) in new[] { (1, new[] { "Buy" }), (10, new[] { "Buy" }), (11, new[] { "Buy", "Buy10" }) })
