@@ -1,6 +1,9 @@
 using Cinderhold.Engine;
 using Cinderhold.Engine.UI;
 using Cinderhold.Game.Hero;
+using Cinderhold.Engine.Audio;
+using Cinderhold.Engine.Physics;
+using Cinderhold.Game.AI;
 using Cinderhold.Game.Items;
 using Cinderhold.Game.Shell;
 
@@ -79,6 +82,31 @@ internal sealed class CombatWorld : IDisposable
         host.Step();
         host.Input.TouchUp(finger, to);
         host.Step();
+    }
+
+    /// <summary>A foe at <paramref name="position"/>: AI, health, a solid capsule and a kinematic body on one object.</summary>
+    public EnemyHealth AddFoe(Vector3 position, string name = "Foe", int health = 100, bool blocking = false)
+    {
+        var obj = new SceneObject(name) { layer = 10 };
+        obj.SetActive(false);
+        obj.transform.position = position;
+        StateController controller = obj.AddComponent<StateController>();
+        controller.myStats = new EnemyStats { name = "ES_Test", health = health };
+        controller.isBlocking = blocking;
+        obj.AddComponent<AudioSource>();
+        obj.AddComponent<CapsuleCollider>();
+        obj.AddComponent<Rigidbody>().isKinematic = true;
+        EnemyHealth foe = obj.AddComponent<EnemyHealth>();
+        foe.allStats = [HeroWorld.StatOf(world.dexterity, 7), HeroWorld.StatOf(world.health, health)];
+        foe.weaponsArmor = HeroWorld.StatOf(world.weaponsArmorKind, 0);
+        foe.projectileArmor = HeroWorld.StatOf(world.projectileArmorKind, 0);
+        foe.magicArmor = HeroWorld.StatOf(world.magicArmorKind, 0);
+        foe.dragonArmor = HeroWorld.StatOf(world.dragon, 0);
+        obj.SetActive(true);
+        world.runtime.FlushStarts();
+        foe.SetInitialHealth();
+        controller.isBlocking = blocking;
+        return foe;
     }
 
     public void Dispose() => world.Dispose();
