@@ -139,7 +139,7 @@ public partial class Inventory
     }
 
     /// <summary>Before the first entry whose key is smaller, so entries with an equal key stay ahead of the new one.</summary>
-    private static void InsertDescending<TKey>(List<ItemStack> list, ItemStack entry, TKey key, Func<ItemStack, TKey> keyOf)
+    internal static void InsertDescending<TKey>(List<ItemStack> list, ItemStack entry, TKey key, Func<ItemStack, TKey> keyOf)
         where TKey : IComparable<TKey>
     {
         int at = list.FindIndex(e => keyOf(e).CompareTo(key) < 0);
