@@ -40,7 +40,8 @@ public static class Characters
         Post("Villager_Tove", "T_Villager", "Tove", 44.5f, 0, 26.5f, 120),
         Post("Villager_Ebb", "T_Villager", "Ebb", 80.5f, 0, 110.5f, 240),
         Post("NPC_Sefa", "T_Townsfolk", "Sefa the Healer", 21.5f, 0, 42.5f, 90) with { Stats = [("ST_Health", 300), ("ST_Strength", 40), ("ST_Dexterity", 30)] },
-        Post("NPC_Fennick", "T_Townsfolk", "Fennick", 86.5f, 0, 74.5f, 270),
+        // Fennick keeps a shop without stock: a merchant with no act records.
+        Post("NPC_Fennick", "T_Townsfolk", "Fennick", 86.5f, 0, 74.5f, 270) with { Extra = EmptyShop() },
         Post("NPC_Nold", "T_Townsfolk", "Nold the Beggar", 40.5f, 0, 90.5f, 180),
         Post("Dummy_Straw", "T_StrawDummy", "Straw Dummy", 88.5f, 0, 26.5f, 270),
     ]);
@@ -61,6 +62,12 @@ public static class Characters
     private static JsonObject KillTarget(string state) => new()
     {
         ["components"] = new JsonArray { new JsonObject { ["type"] = "KillQuestTarget", ["fields"] = new JsonObject { ["questState"] = state } } },
+    };
+
+    /// <summary>Components added to an instance: a merchant without act records, so with no stock and no files.</summary>
+    private static JsonObject EmptyShop() => new()
+    {
+        ["components"] = new JsonArray { new JsonObject { ["type"] = "NPCShopItems" } },
     };
 
     private static Placed Post(string name, string template, string display, float x, float y, float z, float yaw)

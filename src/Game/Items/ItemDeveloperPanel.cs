@@ -1,12 +1,14 @@
 using System.Globalization;
 using Cinderhold.Engine;
 using Cinderhold.Engine.UI;
+using Cinderhold.Game.Hero;
 
 namespace Cinderhold.Game.Items;
 
 /// <summary>
 /// A developer panel, shown only with the developer tools on: it lists the inventory a page at a time, selects an
-/// entry by its row, and uses, takes off or sells the selected entry, or adds one of every catalogue item.
+/// entry by its row, and uses, takes off or sells the selected entry, adds one of every catalogue item or gold, or
+/// opens the nearest merchant's shop.
 /// </summary>
 public class ItemDeveloperPanel : Component
 {
@@ -79,6 +81,21 @@ public class ItemDeveloperPanel : Component
     {
         if (Inventory.instance is not { allItems: { } catalogue } inventory) return;
         foreach (Item item in catalogue.allItems.ToList()) inventory.Add(new ItemStack(item, 1));
+    }
+
+    public void AddGold(int amount) => Inventory.instance?.AddGOLD(amount);
+
+    /// <summary>Opens the merchant window on the merchant nearest the hero that has stock records.</summary>
+    public void OpenNearestShop()
+    {
+        if (ShopManager.instance is not { isShopAktive: false } window || Inventory.instance is not { } inventory) return;
+        Vector3 from = inventory.transform.position;
+        if (Player.instance is { } hero) from = hero.transform.position;
+        NPCShopItems? nearest = FindObjectsByType<NPCShopItems>()
+            .Where(m => m.HasRecords)
+            .OrderBy(m => (m.transform.position - from).sqrMagnitude)
+            .FirstOrDefault();
+        if (nearest is not null) window.StartShopping(nearest);
     }
 
     private List<ItemStack> Entries => Inventory.instance?.sortedList ?? new List<ItemStack>();
