@@ -30,32 +30,16 @@ public class AIGraphLintTests
     [Fact]
     public void TheLintNamesEachBrokenRuleWithItsAsset()
     {
-        string root = Path.Combine(Path.GetTempPath(), "cinderhold-ai-lint-" + Guid.NewGuid().ToString("N"));
-        try
+        Assert.Equal(new[]
         {
-            foreach ((string path, string text) in Graph)
-            {
-                string full = Path.Combine(root, path);
-                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-                File.WriteAllText(full, text);
-            }
-            using var host = new HeadlessHost(contentPath: root);
-            List<string> problems = ContentValidator.Validate(host.Runtime.GetSystem<AssetDatabase>()).Select(p => p.ToString()).ToList();
-            Assert.Equal(new[]
-            {
-                "ai/S_Shoot.json: transitions[0]: a transition needs a false state (the stay marker to stay)",
-                "templates/T_Walker.json: T_Walker (StateController).myStats: 'ES_Plain' needs a bowAnimator for the bow states",
-                "scenes/S_Camp.json: Walker (StateController).wayPointList: a character that patrols needs at least one waypoint",
-                "scenes/S_Camp.json: Walker (StateController).myStats: 'ES_Plain' needs a bowAnimator for the bow states",
-                "scenes/S_Camp.json: Guard (StateController).myStats: 'ES_Plain' needs a bowAnimator for the bow states",
-                "scenes/S_Camp.json: Broken (StateController).remainState: the stay marker must be set",
-                "scenes/S_Camp.json: Broken (StateController).defaultState: the default state needs at least one transition",
-                "scenes/S_Camp.json: Broken (StateController).updateInterval: must be at least 1, found 0",
-            }, problems.Where(p => p.Contains("StateController") || p.StartsWith("ai/", StringComparison.Ordinal)));
-        }
-        finally
-        {
-            if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
-        }
+            "ai/S_Shoot.json: transitions[0]: a transition needs a false state (the stay marker to stay)",
+            "templates/T_Walker.json: T_Walker (StateController).myStats: 'ES_Plain' needs a bowAnimator for the bow states",
+            "scenes/S_Camp.json: Walker (StateController).wayPointList: a character that patrols needs at least one waypoint",
+            "scenes/S_Camp.json: Walker (StateController).myStats: 'ES_Plain' needs a bowAnimator for the bow states",
+            "scenes/S_Camp.json: Guard (StateController).myStats: 'ES_Plain' needs a bowAnimator for the bow states",
+            "scenes/S_Camp.json: Broken (StateController).remainState: the stay marker must be set",
+            "scenes/S_Camp.json: Broken (StateController).defaultState: the default state needs at least one transition",
+            "scenes/S_Camp.json: Broken (StateController).updateInterval: must be at least 1, found 0",
+        }, LintedContent.Problems(Graph).Where(p => p.Contains("StateController") || p.StartsWith("ai/", StringComparison.Ordinal)));
     }
 }

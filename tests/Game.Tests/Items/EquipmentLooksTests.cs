@@ -193,46 +193,30 @@ public sealed class EquipmentLooksTests : IDisposable
     [Fact]
     public void TheLintNamesUnequalModelTablesSkinsWithoutButtonPairsAndRunesWithoutACircle()
     {
-        string root = Path.Combine(Path.GetTempPath(), "cinderhold-looks-lint-" + Guid.NewGuid().ToString("N"));
-        try
+        (string, string)[] files =
+        [
+            ("scenes/manifest.json", """{ "scenes": [ { "name": "S_World", "buildIndex": 0 } ] }"""),
+            ("ST_MagicCircle.json", """{ "type": "StatType" }"""),
+            ("IT_Tunic.json", """{ "type": "Equipment" }"""),
+            ("IT_Rune.json", """{ "type": "Equipment", "equipSlot": "Weapon", "weaponType": "Spell" }"""),
+            ("IT_GoodRune.json", """{ "type": "Equipment", "equipSlot": "Weapon", "weaponType": "Spell", "requirements": [ { "statType": "ST_MagicCircle", "baseValue": 1 } ] }"""),
+            ("scenes/S_World.json", """
+                { "objects": [
+                  { "name": "Managers", "components": [
+                    { "type": "Constants", "fields": { "MagicCircle": "ST_MagicCircle" } },
+                    { "type": "EquipmentManager", "fields": { "armorToCompareTo": ["IT_Tunic"], "possibleSkins": [ { "ref": "Skin" } ] } } ] },
+                  { "name": "Skin" },
+                  { "name": "Panel", "components": [ { "type": "EquipSkinManager" } ], "children": [
+                    { "name": "Wear", "components": [ { "type": "EquipSkinButton" } ] },
+                    { "name": "Wear 2", "components": [ { "type": "EquipSkinButton" } ] },
+                    { "name": "Hide", "components": [ { "type": "HideSkinButton" } ] } ] } ] }
+                """),
+        ];
+        Assert.Equal(new[]
         {
-            (string, string)[] files =
-            [
-                ("scenes/manifest.json", """{ "scenes": [ { "name": "S_World", "buildIndex": 0 } ] }"""),
-                ("ST_MagicCircle.json", """{ "type": "StatType" }"""),
-                ("IT_Tunic.json", """{ "type": "Equipment" }"""),
-                ("IT_Rune.json", """{ "type": "Equipment", "equipSlot": "Weapon", "weaponType": "Spell" }"""),
-                ("IT_GoodRune.json", """{ "type": "Equipment", "equipSlot": "Weapon", "weaponType": "Spell", "requirements": [ { "statType": "ST_MagicCircle", "baseValue": 1 } ] }"""),
-                ("scenes/S_World.json", """
-                    { "objects": [
-                      { "name": "Managers", "components": [
-                        { "type": "Constants", "fields": { "MagicCircle": "ST_MagicCircle" } },
-                        { "type": "EquipmentManager", "fields": { "armorToCompareTo": ["IT_Tunic"], "possibleSkins": [ { "ref": "Skin" } ] } } ] },
-                      { "name": "Skin" },
-                      { "name": "Panel", "components": [ { "type": "EquipSkinManager" } ], "children": [
-                        { "name": "Wear", "components": [ { "type": "EquipSkinButton" } ] },
-                        { "name": "Wear 2", "components": [ { "type": "EquipSkinButton" } ] },
-                        { "name": "Hide", "components": [ { "type": "HideSkinButton" } ] } ] } ] }
-                    """),
-            ];
-            foreach ((string path, string text) in files)
-            {
-                string full = Path.Combine(root, path);
-                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-                File.WriteAllText(full, text);
-            }
-            using var host = new HeadlessHost(contentPath: root);
-            List<string> problems = ContentValidator.Validate(host.Runtime.GetSystem<AssetDatabase>()).Select(p => p.ToString()).ToList();
-            Assert.Equal(new[]
-            {
-                "scenes/S_World.json: Managers (EquipmentManager): 1 armour pieces with a model but 0 models",
-                "scenes/S_World.json: Panel (EquipSkinManager): 2 wear and 1 take-off buttons for 1 skins",
-                "IT_Rune.json: a rune without a magic circle requirement",
-            }, problems);
-        }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
-        }
+            "scenes/S_World.json: Managers (EquipmentManager): 1 armour pieces with a model but 0 models",
+            "scenes/S_World.json: Panel (EquipSkinManager): 2 wear and 1 take-off buttons for 1 skins",
+            "IT_Rune.json: a rune without a magic circle requirement",
+        }, LintedContent.Problems(files));
     }
 }
