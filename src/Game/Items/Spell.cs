@@ -1,18 +1,18 @@
 using Cinderhold.Engine;
+using Cinderhold.Game.Hero;
 
 namespace Cinderhold.Game.Items;
 
-/// <summary>A spell's effect object: set up with its rune or scroll and the caster, and cast on demand. The cast shows the effect object.</summary>
-public class Spell : Component
+/// <summary>
+/// A rune's or scroll's spell on its effect object, which the hero carries while the item is equipped: set up once
+/// with the item and the caster, then cast once per cast event.
+/// </summary>
+public abstract class Spell : Component
 {
-    [RuntimeOnly] public Equipment? spell;
-    [RuntimeOnly] public Hero.CharacterStats? caster;
+    /// <summary>The caster.</summary>
+    [RuntimeOnly] public CharacterStats? myStats;
 
-    public virtual void Setup(Equipment spell, Hero.CharacterStats? caster)
-    {
-        this.spell = spell;
-        this.caster = caster;
-    }
+    public abstract void Setup(Equipment spell, CharacterStats? myStats);
 
-    public virtual void CastSpell() => sceneObject.SetActive(true);
+    public abstract void CastSpell();
 }
