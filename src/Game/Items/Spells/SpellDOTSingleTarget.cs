@@ -1,23 +1,10 @@
 using Cinderhold.Engine;
-using Cinderhold.Game.Hero;
 
 namespace Cinderhold.Game.Items;
 
 /// <summary>Burning on the locked foe, under its aim point; a second cast on the same foe restarts the first burning instead of adding one.</summary>
-public class SpellDOTSingleTarget : Spell
+public class SpellDOTSingleTarget : TargetedSpell
 {
-    [RuntimeOnly] public Equipment? spell;
-    [RuntimeOnly] public CharacterStats? stats;
-    [RuntimeOnly] public HeroAttackRotationController? attackRotationController;
-
-    public override void Setup(Equipment spell, CharacterStats? myStats)
-    {
-        this.spell = spell;
-        this.myStats = myStats;
-        stats = myStats;
-        attackRotationController = myStats?.GetComponent<HeroAttackRotationController>();
-    }
-
     public override void CastSpell()
     {
         if (spell is null || SpellRules.Marker(attackRotationController) is not { } marker) return;

@@ -1,23 +1,10 @@
 using Cinderhold.Engine;
-using Cinderhold.Game.Hero;
 
 namespace Cinderhold.Game.Items;
 
 /// <summary>Shrinks the locked foe for the item's duration; a cast on a foe already shrunk restarts its full wait.</summary>
-public class SpellShrinkEnemie : Spell
+public class SpellShrinkEnemie : TargetedSpell
 {
-    [RuntimeOnly] public Equipment? spell;
-    [RuntimeOnly] public CharacterStats? stats;
-    [RuntimeOnly] public HeroAttackRotationController? attackRotationController;
-
-    public override void Setup(Equipment spell, CharacterStats? myStats)
-    {
-        this.spell = spell;
-        this.myStats = myStats;
-        stats = myStats;
-        attackRotationController = myStats?.GetComponent<HeroAttackRotationController>();
-    }
-
     public override void CastSpell()
     {
         if (spell is null || SpellRules.Marker(attackRotationController) is not { } marker) return;
