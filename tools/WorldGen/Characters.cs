@@ -9,7 +9,7 @@ namespace Cinderhold.Tools.WorldGen;
 /// </summary>
 public static class Characters
 {
-    private sealed record Placed(string Name, string Template, string DisplayName, float X, float Y, float Z, float Yaw, float[][] Route, JsonObject? Extra = null, (string Kind, int Value)[]? Stats = null);
+    private sealed record Placed(string Name, string Template, string DisplayName, float X, float Y, float Z, float Yaw, float[][] Route, JsonObject? Extra = null, (string Kind, int Value)[]? Stats = null, string? Chat = null);
 
     public static JsonObject Mossgrave() => Group("P_Mossgrave",
     [
@@ -26,8 +26,8 @@ public static class Characters
         Post("Bandit_LurkA", "T_Bandit", "Lurker", 30.5f, 1, 266.5f, 90),
         Post("Bandit_LurkB", "T_Bandit", "Lurker", 31.5f, 1, 259.5f, 90),
         new("Wolf_Mange", "T_Wolf", "Mange Wolf", 70.5f, 1, 240.5f, 200, [[70.5f, 1, 240.5f], [74.5f, 1, 232.5f]]),
-        Post("NPC_Hask", "T_Poacher", "Poacher Hask", 20.5f, 1, 215.5f, 120),
-        Post("NPC_Saff", "T_Poacher", "Poacher Saff", 22.5f, 1, 218.5f, 150),
+        Post("NPC_Hask", "T_Poacher", "Poacher Hask", 20.5f, 1, 215.5f, 120) with { Chat = "POACHER_Talk" },
+        Post("NPC_Saff", "T_Poacher", "Poacher Saff", 22.5f, 1, 218.5f, 150) with { Chat = "POACHER_Talk" },
     ]);
 
     public static JsonObject Brindlecott() => Group("P_Brindlecott",
@@ -39,10 +39,10 @@ public static class Characters
         Post("Villager_Rudd", "T_Villager", "Rudd", 30.5f, 1, 186.5f, 0),
         Post("Villager_Tove", "T_Villager", "Tove", 44.5f, 0, 26.5f, 120),
         Post("Villager_Ebb", "T_Villager", "Ebb", 80.5f, 0, 110.5f, 240),
-        Post("NPC_Sefa", "T_Townsfolk", "Sefa the Healer", 21.5f, 0, 42.5f, 90) with { Stats = [("ST_Health", 300), ("ST_Strength", 40), ("ST_Dexterity", 30)] },
+        Post("NPC_Sefa", "T_Townsfolk", "Sefa the Healer", 21.5f, 0, 42.5f, 90) with { Stats = [("ST_Health", 300), ("ST_Strength", 40), ("ST_Dexterity", 30)], Chat = "SEFA_Main" },
         // Fennick keeps a shop without stock: a merchant with no act records.
-        Post("NPC_Fennick", "T_Townsfolk", "Fennick", 86.5f, 0, 74.5f, 270) with { Extra = EmptyShop() },
-        Post("NPC_Nold", "T_Townsfolk", "Nold the Beggar", 40.5f, 0, 90.5f, 180),
+        Post("NPC_Fennick", "T_Townsfolk", "Fennick", 86.5f, 0, 74.5f, 270) with { Extra = EmptyShop(), Chat = "FENNICK_Main" },
+        Post("NPC_Nold", "T_Townsfolk", "Nold the Beggar", 40.5f, 0, 90.5f, 180) with { Chat = "NOLD_Main" },
         Post("Dummy_Straw", "T_StrawDummy", "Straw Dummy", 88.5f, 0, 26.5f, 270),
     ]);
 
@@ -55,7 +55,7 @@ public static class Characters
     public static JsonObject HermitTarn() => Group("P_HermitTarn",
     [
         Post("Lurker", "T_Lurker", "Lurker", 88.5f, 3, 432.5f, 150),
-        Post("NPC_Ambrel", "T_Townsfolk", "Ambrel the Hermit", 92.5f, 3, 426.5f, 180) with { Stats = [("ST_Health", 300), ("ST_Mana", 150), ("ST_MagicCircle", 4)] },
+        Post("NPC_Ambrel", "T_Townsfolk", "Ambrel the Hermit", 92.5f, 3, 426.5f, 180) with { Stats = [("ST_Health", 300), ("ST_Mana", 150), ("ST_MagicCircle", 4)], Chat = "AMBREL_Main" },
     ]);
 
     /// <summary>Components added to an instance: a kill target whose death completes <paramref name="state"/>.</summary>
@@ -97,6 +97,11 @@ public static class Characters
             if (p.Extra is not null)
             {
                 foreach ((string key, JsonNode? value) in p.Extra) instance[key] = value?.DeepClone();
+            }
+            if (p.Chat is { } chat)
+            {
+                instance["components"] ??= new JsonArray();
+                ((JsonArray)instance["components"]!).Add(Talk.Npc(chat));
             }
             // A character with stats of its own (a teacher's skills) lists all of them, health first.
             if (p.Stats is { } stats)

@@ -15,7 +15,7 @@ public static partial class Parts
             House("House_Weaver", 38, 0, 84, 90), House("House_North", 40, 0, 128, 180), House("House_Orchard", 78, 0, 124, 270),
             House("House_Miller", 24, 0, 132, 90), House("House_Exile", 80, 0, 42, 180, 0.8f),
             Prop("Well", "Rock", 82, 0, 96, 0, 0.6f, 0, [1.5f, 1, 1.5f]),
-            Prop("Statue_Caddra", "Statue", 44.5f, 0, 100.5f, 180, 1, Layer.Interactable, [1, 3, 1]),
+            Talk.Statue(Prop("Statue_Caddra", "Statue", 44.5f, 0, 100.5f, 180, 1, Layer.Interactable, [1, 3, 1]), "CADDRA_Shrine", bows: true),
             Prop("Bench_Forge", "Bench", 72.5f, 0, 54.5f, 0, 1, Layer.Interactable),
             Prop("Bench_Alchemy", "Bench", 18.5f, 0, 44.5f, 90, 1, Layer.Interactable),
             Prop("Chest_Storehouse", "Chest", 23.5f, 0, 76.5f, 0, 1, Layer.Interactable),

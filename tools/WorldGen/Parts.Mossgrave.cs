@@ -32,7 +32,7 @@ public static partial class Parts
             c.Add(Prop(n, "Rock", x, 1, z, x * 7 % 360, 1.3f, 0, [1.8f, 1.2f, 1.8f]));
         c.Add(Tree("Magpie_Oak", 12.5f, 1, 292, 40, 2.2f));
         c.Add(Prop("Shrine_Moss", "Statue", 52.5f, 3, 371.5f, 180, 1, Layer.Interactable, [1, 3, 1]));
-        c.Add(Prop("Pillar_Mossgrave", "Statue", 47.5f, 3, 372.5f, 160, 1, Layer.Interactable, [1, 3, 1]));
+        c.Add(Talk.Statue(Prop("Pillar_Mossgrave", "Statue", 47.5f, 3, 372.5f, 160, 1, Layer.Interactable, [1, 3, 1]), "PILLAR_Moss", bows: false));
         c.Add(Obj("Tallowdeep_GateFrame", position: [50, 2, 397.5f], components: [Mesh("Timbering"), Renderer()]));
         c.AddRange(Grove("Tree", 70, new Rect(8, 160, 102, 392), (_, z) => Valley.Floor[z], WoodClear, 7));
         c.Add(Ash.Fall("Ash_Mossgrave", 55, 300, 26, 55, 14));

@@ -19,10 +19,11 @@ public sealed class StatueAndTeleportTests : IDisposable
 
     public StatueAndTeleportTests()
     {
-        _chat = new SceneObject("HUD").AddComponent<ChatStateController>();
-        var panel = new SceneObject("ChatPanel");
-        _chat.chatPanel = panel;
-        _chat.entryText = panel.AddComponent<Engine.UI.Text>();
+        var hud = new SceneObject("HUD");
+        hud.SetActive(false);
+        _chat = hud.AddComponent<ChatStateController>();
+        ChatWindow.Build(_chat);
+        hud.SetActive(true);
         _heroAnimator = HeroWorld.AddAnimator(_w.items.player.sceneObject, ["Pray", "Teleport"]);
         _w.ray.heroAnimator = _heroAnimator;
         _w.runtime.FlushStarts();
@@ -66,11 +67,11 @@ public sealed class StatueAndTeleportTests : IDisposable
         });
         Assert.True(_w.ray.TryToInteract(statue.GetComponent<Engine.Physics.Collider>()!));
         Assert.Equal(bows, _heroAnimator.GetBool("Pray"));
-        Assert.True(_chat.chatPanel!.activeSelf && _chat.statueIsTalking);
-        Assert.Equal("The hearth remembers.", _chat.entryText!.text);
-        _chat.Close();
+        Assert.True(_chat.ChatWindowAlreadyVisible());
+        Assert.Equal(("Statue", "The hearth remembers."), (_chat.nameText!.text, _chat.answerText!.text));
+        _chat.TransitionToState(_chat.exitSate);
         _w.host.Step();
-        Assert.False(_chat.chatPanel.activeSelf || _w.ray.isInteracting);
+        Assert.False(_chat.ChatWindowAlreadyVisible() || _w.ray.isInteracting);
     }
 
     [Fact]

@@ -41,10 +41,7 @@ public sealed class TalkingTests : IDisposable
             var hud = new SceneObject("HUD");
             hud.SetActive(false);
             chat = hud.AddComponent<RecordingChat>();
-            var panel = new SceneObject("ChatPanel");
-            panel.transform.SetParent(hud.transform);
-            chat.chatPanel = panel;
-            chat.entryText = panel.AddComponent<Engine.UI.Text>();
+            ChatWindow.Build(chat);
             hud.SetActive(true);
             ai.hero.transform.position = new Vector3(1f, 0f, 0f);
             StateController c = ai.Character(new Vector3(0f, 0f, 0f), ai.remain, yaw: 180f, tag: "NPC", animator: false,
@@ -59,7 +56,7 @@ public sealed class TalkingTests : IDisposable
             npc = c.GetComponent<NPCInteractable>()!;
         }
 
-        public string? Words => chat.chatPanel!.activeSelf ? chat.entryText!.text : null;
+        public string? Words => chat.ChatWindowAlreadyVisible() ? chat.answerText!.text : null;
 
         public void Dispose() => ai.Dispose();
     }
@@ -74,7 +71,7 @@ public sealed class TalkingTests : IDisposable
             Assert.Equal("You came back.", t.Words);
             Assert.Equal(["talker ai=False yaw=90"], t.chat.log);
             Assert.False(t.npc.controller!.aiActive);
-            t.chat.Close();
+            t.chat.TransitionToState(t.chat.exitSate);
             Assert.True(t.npc.controller.aiActive);
             Assert.Null(t.Words);
             t.npc.StartChatting();
