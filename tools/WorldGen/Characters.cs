@@ -50,6 +50,15 @@ public static class Characters
     [
         Post("Guard_West", "T_KeepGuard", "Keep Guard", 44.5f, 4, 630.5f, 180),
         Post("Guard_East", "T_KeepGuard", "Keep Guard", 56.5f, 4, 630.5f, 180),
+        Post("Brute", "T_Brute", "Tusked Brute", 80.5f, 4, 672.5f, 250),
+        // The Adept keeps to the wall walk above the yard, a few steps north of the place the tour visits.
+        Post("Adept", "T_Adept", "Cinder Adept", 30.5f, 6, 696.5f, 180),
+    ]);
+
+    public static JsonObject Tallowdeep() => Group("P_Tallowdeep",
+    [
+        Post("Chanter", "T_Chanter", "Fungal Chanter", 36.5f, 2, 488.5f, 90),
+        Post("Wraith", "T_Wraith", "Shaft Wraith", 70.5f, 2, 500.5f, 200),
     ]);
 
     public static JsonObject HermitTarn() => Group("P_HermitTarn",

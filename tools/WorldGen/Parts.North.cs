@@ -29,6 +29,7 @@ public static partial class Parts
         foreach ((float x, float z) in new[] { (47f, 400f), (53f, 420f), (42f, 428f), (74f, 430f), (74f, 474f), (30f, 458f), (28f, 492f), (52f, 504f), (62f, 492f), (38f, 540f), (62f, 540f) })
             c.Add(Lantern($"Lantern_{l++:00}", x, 2, z));
         c.Add(Ash.Fall("Ash_Tallowdeep", 55, 480, 30, 55, 12));
+        c.Add(Characters.Tallowdeep());
         return Scene("P_Tallowdeep", c);
     }
 
