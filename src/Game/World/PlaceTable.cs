@@ -9,6 +9,9 @@ public sealed class Place
     public string name = "";
     public Vector3 position;
 
+    /// <summary>The heading a visitor takes there, in degrees about the vertical; not given (NaN), he keeps his own.</summary>
+    public float yaw = float.NaN;
+
     /// <summary>The world parts present there for a visitor who walked (the tour streams them in).</summary>
     [SceneName] public string[] parts = Array.Empty<string>();
 

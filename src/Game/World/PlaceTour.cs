@@ -39,8 +39,9 @@ public class PlaceTour : Component
             if (place.aloft) continue;
             current = index;
             Vector3 at = place.position + Vector3.up * 0.05f;
-            if (hero.GetComponent<IPlacementHook>() is { } hook) hook.PlaceAt(at, hero.transform.rotation);
-            else hero.transform.position = at;
+            Quaternion facing = float.IsNaN(place.yaw) ? hero.transform.rotation : Quaternion.Euler(0f, place.yaw, 0f);
+            if (hero.GetComponent<IPlacementHook>() is { } hook) hook.PlaceAt(at, facing);
+            else hero.transform.SetPositionAndRotation(at, facing);
             StreamParts(place);
             return place;
         }

@@ -110,10 +110,13 @@ public sealed class WorldPropsTests : IDisposable
         var visited = new List<string>();
         for (int i = 0; i <= grounded.Count; i++)
         {
+            float yawBefore = Hero.transform.eulerAngles.y;
             Press();
             Place place = tour.places.places[tour.current];
             visited.Add(place.name);
             Assert.True(Vector3.Distance(place.position, Hero.transform.position) < 0.5f, $"{place.name}: the hero stands at {Hero.transform.position}");
+            float facing = float.IsNaN(place.yaw) ? yawBefore : place.yaw;
+            Assert.True(Mathf.Abs(Mathf.DeltaAngle(facing, Hero.transform.eulerAngles.y)) < 0.5f, $"{place.name}: the hero faces {Hero.transform.eulerAngles.y}");
             _host.RunUntil(() => PresentParts().SetEquals(place.parts), 600, $"the parts of {place.name}");
         }
         Assert.Equal(grounded.Select(p => p.name).Append(grounded[0].name), visited);
