@@ -34,6 +34,7 @@ public sealed class ChatWorld : IDisposable
         shopWindow.transform.SetParent(managers.transform);
         shopWindow.AddComponent<CanvasGroup>();
         shops = shopWindow.AddComponent<ShopManager>();
+        shops.lootRayCaster = ray;
         managers.SetActive(true);
 
         var ui = new SceneObject("UI");
