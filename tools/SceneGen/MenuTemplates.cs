@@ -33,7 +33,7 @@ public static class MenuTemplates
 
     public static JsonObject QuestLog() => MenuPanel("T_QuestLog", "Quest Log", []);
 
-    public static JsonObject Achievements() => MenuPanel("T_Achievements", "Achievements", []);
+    public static JsonObject Achievements() => MenuPanel("T_Achievements", "Achievements", StoryTemplates.AchievementEntries("T_Achievements"));
 
     /// <summary>The hero's level, points, experience, the nine stat kinds, the three armours and the seven skills.</summary>
     public static JsonObject CharacterStats()

@@ -33,6 +33,7 @@ public static class Program
         ("templates/shell/T_CharacterStats.json", MenuTemplates.CharacterStats()),
         ("templates/shell/T_Achievements.json", MenuTemplates.Achievements()),
         ("templates/shell/T_GameOver.json", MenuTemplates.GameOver()),
+        ("templates/story/T_RatePopup.json", StoryTemplates.RatePopup()),
         ("scenes/S_Start.json", ShellScenes.Start()),
         ("scenes/S_Title.json", ShellScenes.Title()),
     ];

@@ -35,10 +35,12 @@ public static class ShellScenes
                 Obj("Ember", [Rect(0, -60, 900, 420, [0.5, 1], [0.5, 1]), Image("#5A2A1830", false)]),
                 Label("Title", 0, -70, 1280, 110, "Cinderhold", 84, anchor: [0.5, 1], pivot: [0.5, 1]),
                 Label("Subtitle", 0, -175, 1280, 40, "The Kilnspire wakes", 26, anchor: [0.5, 1], pivot: [0.5, 1]),
-                Obj("Buttons", [Rect(90, 120, 320, 340)], [
-                    Button("New Game", 0, 270, 320, 62, "New Game", extra: [Component("AnimateButton")]),
-                    Button("Load", 0, 190, 320, 62, "Load"),
-                    Button("Options", 0, 110, 320, 62, "Options"),
+                Obj("Buttons", [Rect(90, 40, 320, 420)], [
+                    Button("New Game", 0, 350, 320, 62, "New Game", extra: [Component("AnimateButton")]),
+                    Button("Load", 0, 270, 320, 62, "Load"),
+                    Button("Options", 0, 190, 320, 62, "Options"),
+                    Button("Credits", 0, 110, 320, 62, "Credits", [Call("Canvas/Buttons/Credits", "OpenUrl", component: "OpenURL")],
+                        extra: [Component("OpenURL", new JsonObject { ["UrlToOpen"] = StoryTemplates.CreditsPage })]),
                     Button("Exit", 0, 30, 320, 62, "Exit", [Call("Canvas/Loader", "ExitGame", component: "LoadSceneManager")], color: ButtonDark),
                 ]),
                 Obj("NewGameBackground", [Stretch(), Image(Dim), Group(0, false), Fade(0.5)]),

@@ -27,6 +27,16 @@ public static class Sounds
         yield return ("level_up", LevelUp());
         yield return ("ui_click", UiClick());
         yield return ("warn_shout", WarnShout());
+        yield return ("achievement", Achievement());
+    }
+
+    /// <summary>A bright bell chord: a fifth struck together, then the octave above ringing out.</summary>
+    private static float[] Achievement()
+    {
+        float[] b = Synth.Buffer(1.4f);
+        foreach (float note in new[] { 659.25f, 987.77f }) Synth.Tone(b, 0f, 1.2f, note, note, 0.35f, attack: 0.005f, decay: 3f, wave: Wave.Triangle);
+        Synth.Tone(b, 0.18f, 1.1f, 1318.5f, 1318.5f, 0.3f, attack: 0.005f, decay: 3.5f);
+        return Synth.Finish(b, 0.6f);
     }
 
     /// <summary>A rough, falling shout: a voiced saw through a throat resonance with breath on top.</summary>

@@ -65,10 +65,14 @@ public static class Application
     /// <summary>Asks the host to stop after this frame.</summary>
     public static void Quit() => State.quitRequested = true;
 
-    /// <summary>Opens an absolute http or https link; anything else is refused with a warning.</summary>
+    /// <summary>
+    /// Opens an absolute http or https link with no white space or control characters in it; anything else is
+    /// refused with a warning. Never goes through a shell.
+    /// </summary>
     public static bool OpenURL(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (url.Any(c => char.IsWhiteSpace(c) || char.IsControl(c))
+            || !Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             Log.Warning($"Refused to open a link that is not http or https: {url}");
             return false;

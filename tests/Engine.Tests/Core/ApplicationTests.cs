@@ -11,6 +11,10 @@ public class ApplicationTests
     [InlineData("javascript:alert(1)", false)]
     [InlineData("example.org", false)]
     [InlineData("--help", false)]
+    [InlineData("URL", false)]
+    [InlineData("https://example.org/a b", false)]
+    [InlineData("https://example.org/\nrm", false)]
+    [InlineData(" https://example.org/", false)]
     public void OnlyWebLinksAreOpened(string url, bool opened)
     {
         using var host = new HeadlessHost();

@@ -40,7 +40,7 @@ public sealed class TitleButtonTests : IDisposable
     private static string PathOf(SceneObject o)
         => o.transform.parent is Transform p ? PathOf(p.sceneObject) + "/" + o.name : o.name;
 
-    private static readonly string[] Menu = ["Canvas/Buttons/New Game", "Canvas/Buttons/Load", "Canvas/Buttons/Options", "Canvas/Buttons/Exit"];
+    private static readonly string[] Menu = ["Canvas/Buttons/New Game", "Canvas/Buttons/Load", "Canvas/Buttons/Options", "Canvas/Buttons/Credits", "Canvas/Buttons/Exit"];
 
     public static TheoryData<string[], string[]> Screens => new()
     {
@@ -83,5 +83,13 @@ public sealed class TitleButtonTests : IDisposable
         Assert.False(WidgetTaps.Shows(panel), $"{panel} closed");
         Assert.False(WidgetTaps.Shows(back), $"{back} hid with it");
         Assert.Equal(open["Canvas/Buttons/".Length..], SceneObject.Find(open)!.GetComponentInChildren<Text>()!.text);
+    }
+
+    [Fact]
+    public void TheCreditsButtonOpensTheCreditsPage()
+    {
+        using HeadlessHost host = OpenTitle([]);
+        host.TapWidget("Canvas/Buttons/Credits");
+        Assert.Equal(["https://cinderhold.example/credits"], host.Platform.OpenedUrls);
     }
 }

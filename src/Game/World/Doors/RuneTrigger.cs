@@ -9,7 +9,7 @@ namespace Cinderhold.Game.World;
 /// A floor rune with a trigger volume. The hero stepping on it (not a trigger volume, not anyone else) lights an
 /// enable rune once and reports it; a disable rune reports every step.
 /// </summary>
-public class RuneTrigger : Component
+public class RuneTrigger : Component, ITriggerEnterHandler
 {
     public bool aktivates;
     public readonly GameEvent OnPlayerSteppedOver = new();

@@ -6,7 +6,7 @@ using Cinderhold.Game.Items;
 namespace Cinderhold.Game.World;
 
 /// <summary>A trap's volume: the hero walking in takes a critical hit of <see cref="damage"/> with no attacker, once per entry.</summary>
-public class TrapDamage : Component
+public class TrapDamage : Component, ITriggerEnterHandler
 {
     public float damage = 200f;
 
