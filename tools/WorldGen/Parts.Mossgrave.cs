@@ -21,6 +21,7 @@ public static partial class Parts
         foreach ((string n, float x, float z, float yaw) in new[] { ("Tent_A", 68f, 280f, 200f), ("Tent_B", 47f, 276f, 150f), ("Tent_C", 70f, 250f, 270f) })
             c.Add(Prop(n, "Tent", x, 1, z, yaw, 1, 0, [3, 2.2f, 4]));
         c.Add(Prop("Campfire", "Torch", 55, 1, 266, 0, 0.8f, Layer.SmallProps));
+        c.Add(Traps.Spikes());
         c.Add(Prop("Chest_CampStores", "Chest", 44.5f, 1, 284.5f, 90, 1, Layer.Interactable));
         c.Add(Obj("Watch_Platform", position: [46.5f, 5.5f, 262.5f], scale: [4, 0.3f, 4], components: [Mesh("Box"), Renderer("M_Timber")]));
         // The poachers' table with its two snare chests.

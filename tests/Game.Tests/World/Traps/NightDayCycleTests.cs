@@ -72,6 +72,29 @@ public sealed class NightDayCycleTests : IDisposable
     }
 
     [Fact]
+    public void By_day_the_light_follows_t_and_by_night_at_t_three_quarters_it_keeps_the_night_values()
+    {
+        // t = (h + 0.2) / 1.2 by day, (h + 0.2) / 0.8 by night: h 1 gives 1 by day; h 0.4 gives 0.5 by day and 0.75 by night.
+        Vector3 at04 = new(0f, -0.4f, MathF.Sqrt(1f - 0.16f));
+        _cycle.dayRotateSpeed = _cycle.nightRotateSpeed = Vector3.zero;
+        _host.Step();
+        Assert.Equal(3f, _light.intensity, 3);
+        _cycle.transform.rotation = Quaternion.LookRotation(at04);
+        _host.Step();
+        Assert.Equal(0.5f + 0.5f * (3f - 0.5f), _light.intensity, 3);
+
+        _cycle.transform.rotation = Quaternion.Euler(-11.6f, 0f, 0f);
+        _host.Step();
+        Assert.False(_cycle.isDay);
+        _cycle.transform.rotation = Quaternion.LookRotation(at04);
+        _host.Step(3);
+        Assert.False(_cycle.isDay);
+        Assert.Equal(0.4f, _light.intensity);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), _light.color);
+        Assert.Equal(0, _cycle.dayNumber);
+    }
+
+    [Fact]
     public void Q_twice_quarters_the_speed_and_E_doubles_it()
     {
         var keys = _host.Runtime.GetSystem<InputSystem>().scripted;

@@ -54,6 +54,23 @@ public sealed class TrapTests : IDisposable
         Assert.Equal(2, heroStats.hits.Count);
     }
 
+    [Theory]
+    [InlineData(false, 200)]
+    [InlineData(true, 190)]
+    public void The_spikes_cut_the_real_hero_by_200_less_his_armour_against_blades(bool wearsJerkin, int cut)
+    {
+        using var w = new Items.ItemWorld();
+        if (wearsJerkin)
+        {
+            w.Add("IT_PaddedJerkin");
+            w.Item<Equipment>("IT_PaddedJerkin").Use(w.IndexOf("IT_PaddedJerkin"));
+        }
+        Collider hero = w.player.sceneObject.AddComponent<CapsuleCollider>();
+        w.stats.currentHealth = 400; // well above the cut, so the hit is read off his health
+        new SceneObject("Trap_Spikes").AddComponent<TrapDamage>().OnTriggerEnter(hero);
+        Assert.Equal(400 - cut, w.stats.currentHealth);
+    }
+
     [Fact]
     public void Each_spike_sound_is_one_of_the_two_clips_as_the_seed_picks()
     {
