@@ -9,6 +9,7 @@ public class SavedWorldObjectLintTests
     private static readonly (string, string)[] Files =
     [
         ("scenes/manifest.json", """{ "scenes": [ { "name": "W_World", "buildIndex": 0 }, { "name": "P_Part", "buildIndex": 1, "worldPart": true } ] }"""),
+        ("story/HELLO_Main.json", """{ "type": "ChatState" }"""),
         ("scenes/P_Part.json", """{ "objects": [ { "name": "Door_Streamed", "components": [ { "type": "OpenQuestDoorInteractable" } ] } ] }"""),
         ("scenes/W_World.json", """
             { "objects": [
@@ -22,7 +23,7 @@ public class SavedWorldObjectLintTests
               { "name": "Lever_C", "components": [ { "type": "OpenDoorHandleInteractable", "fields": { "doorToOpen": { "ref": "Door_Gallery" }, "isOneOfManyLevers": true, "numberInOrder": 3 } } ] },
               { "name": "Lever_Astray", "components": [ { "type": "OpenDoorHandleInteractable", "fields": { "doorToOpen": { "ref": "Door_Plain" }, "isOneOfManyLevers": true } } ] },
               { "name": "Rune Floor", "components": [ { "type": "RuneManager" } ] },
-              { "name": "Villager", "components": [ { "type": "NPCInteractable" } ] }
+              { "name": "Villager", "components": [ { "type": "NPCInteractable", "fields": { "chatStartState": "HELLO_Main" } } ] }
             ] }
             """),
     ];
