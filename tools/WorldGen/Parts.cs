@@ -10,7 +10,7 @@ public static partial class Parts
     public static JsonObject Scene(string name, IEnumerable<JsonObject> children)
     {
         (JsonObject[] components, List<JsonObject> dressed) = Loot.Dress(name, children);
-        return new() { ["objects"] = new JsonArray { Obj(name, components: [Component("EnemyHealthSceneManager"), .. components], children: dressed) } };
+        return new() { ["objects"] = new JsonArray { Obj(name, components: [Component("EnemyHealthSceneManager"), .. components, .. Restorers.Others()], children: dressed) } };
     }
 
     /// <summary>A house drawn on its culling layer, its walls solid on the wall layer.</summary>

@@ -36,6 +36,15 @@ public partial class SaveManager : Component
     /// <summary>From the load request's pickup at the world's start until the load chain raised its last event.</summary>
     [RuntimeOnly] public bool loadChainRunning;
 
+    /// <summary>Set once the load chain raised <see cref="loadEnemies"/>: the world's stores hold the slot from then on.</summary>
+    [RuntimeOnly] public bool enemiesLoaded;
+
+    /// <summary>
+    /// True while this world start is a load whose stores are not filled yet. Restorers wait on it, since a part's
+    /// first frames may be long enough to pass their own waits before the load chain reaches the stores.
+    /// </summary>
+    public static bool WorldLoadPending => instance is { loadChainRunning: true, enemiesLoaded: false };
+
     /// <summary>Per slot tile, the version read from that slot's summary (0 where the slot holds no data).</summary>
     public static int[] lastSaveVersion { get => s_lastSaveVersion.Value; set => s_lastSaveVersion.Value = value; }
 
@@ -184,6 +193,7 @@ public partial class SaveManager : Component
         loadPlayer.RaiseIsolated(slot);
         yield return new WaitForSeconds(GapBeforeEnemies);
         loadEnemies.RaiseIsolated(slot);
+        enemiesLoaded = true;
         yield return new WaitForSeconds(GapBeforeQuests);
         loadQuests.RaiseIsolated(slot);
         loadChainRunning = false;

@@ -20,6 +20,7 @@ public interface IItemsPickupStore
 /// <summary>What the store of locked chests and fixed corpses records.</summary>
 public interface ILockedChestStore
 {
+    void LockedChestGotUnlocked(int id, List<ItemStack> loot);
     void DeadBodyWasPartialyLooted(int id, List<ItemStack> loot);
     void DeadBodyWasCompletelyLooted(int id);
     void LockedChestWasPartialyLooted(int id, List<ItemStack> loot);
