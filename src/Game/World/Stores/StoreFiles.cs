@@ -1,5 +1,6 @@
 using System.Globalization;
 using Cinderhold.Engine;
+using Cinderhold.Engine.Persistence;
 using Cinderhold.Game.Hero;
 using Cinderhold.Game.Items;
 using Cinderhold.Game.Shell;
@@ -53,7 +54,7 @@ internal static class StoreFiles
 
     /// <summary>
     /// The entries of an ids file and its data file, paired in order. A missing ids file gives none and the data file
-    /// is not read; a data file that is missing, unreadable or shorter pairs up to the shorter, with a warning. A
+    /// is not read; a data file that is missing, unreadable or shorter pairs up to the shorter, with one warning. A
     /// repeated id keeps its first entry.
     /// </summary>
     public static List<LootListEntry> LoadEntries(string idsPath, string dataPath)
@@ -61,9 +62,7 @@ internal static class StoreFiles
         var entries = new List<LootListEntry>();
         List<int>? read = HeroFiles.TryLoad<List<int>>(Constants.saveHelper, idsPath);
         if (read is null) return entries;
-        ItemPickupsData?[] records = read.Count == 0
-            ? Array.Empty<ItemPickupsData>()
-            : HeroFiles.TryLoad<ItemPickupsData?[]>(Constants.saveHelper, dataPath) ?? Array.Empty<ItemPickupsData>();
+        if (!TryLoadRecords(dataPath, out ItemPickupsData?[] records)) return entries;
         if (records.Length != read.Count)
             Log.Warning($"{dataPath} holds {records.Length} records for the {read.Count} ids of {idsPath}; the first {Math.Min(records.Length, read.Count)} are paired");
         for (int i = 0; i < Math.Min(records.Length, read.Count); i++)
@@ -86,6 +85,23 @@ internal static class StoreFiles
             });
         }
         return entries;
+    }
+
+    /// <summary>The data file's records; a missing file gives none, a file that does not read gives false and one warning.</summary>
+    private static bool TryLoadRecords(string dataPath, out ItemPickupsData?[] records)
+    {
+        records = Array.Empty<ItemPickupsData>();
+        if (Constants.saveHelper is not { } helper) return false;
+        try
+        {
+            records = helper.Load<ItemPickupsData?[]>(dataPath, null!) ?? Array.Empty<ItemPickupsData>();
+            return true;
+        }
+        catch (SaveFileException e)
+        {
+            Log.Warning($"Loading failed: {e.Message}; the store is left empty");
+            return false;
+        }
     }
 
     /// <summary>Each stack's item name and amount in list order; a stack without an item is left out.</summary>
