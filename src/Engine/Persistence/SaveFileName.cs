@@ -31,6 +31,14 @@ public static class SaveFileName
     /// <summary>A float part: the invariant culture's shortest text that reads back as the same float, whatever the user's locale.</summary>
     public static string Text(float value) => value.ToString("R", CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// Whether an owner's part taken from content or the world (an object's name) may go into a file name: it holds
+    /// no '/', no '\', no ".." and no control character, so it can only name a file beside the others. Owners refuse
+    /// a part that fails with a warning and then neither save nor load.
+    /// </summary>
+    public static bool IsSafePart(string part)
+        => !part.Contains('/') && !part.Contains('\\') && !part.Contains("..") && !part.Any(char.IsControl);
+
     /// <summary>Creates the data folder and its parent (where the backslash-named files land); the host calls it at start.</summary>
     public static void EnsureDataFolder() => Directory.CreateDirectory(DataPath);
 

@@ -55,4 +55,16 @@ public class SaveFileNameTests
         Assert.Equal(new[] { "DateTime2" }, Directory.GetFiles(data).Select(Path.GetFileName));
         Assert.Equal(new[] { "World" }, helper.Load<string[]>(SaveFileName.Of("\\LastScenes", 2), null!));
     }
+
+    [Theory]
+    [InlineData("ActGate_Wood", true)]
+    [InlineData("Door Tallow.Gate 2", true)]
+    [InlineData("../Gate", false)]
+    [InlineData("Gate..", false)]
+    [InlineData("Gate/Wood", false)]
+    [InlineData("Gate\\Wood", false)]
+    [InlineData("Gate\nWood", false)]
+    [InlineData("Gate\u0000", false)]
+    public void AnOwnersNamePartMayHoldNoSeparatorNoParentStepAndNoControlCharacter(string part, bool safe)
+        => Assert.Equal(safe, SaveFileName.IsSafePart(part));
 }

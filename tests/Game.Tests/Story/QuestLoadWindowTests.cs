@@ -42,13 +42,7 @@ public sealed class QuestLoadWindowTests : IDisposable
         var w = new StoryWorld(book.All, _saves.DataPath, beforeStart: w =>
         {
             window = new QuestLogWindow(w.runtime);
-            var request = new SceneObject("LoadOnStart");
-            request.SetActive(false);
-            LoadOnStart loader = request.AddComponent<LoadOnStart>();
-            loader.isMainMenu = true;
-            loader.loadOnStartWasOriginaly = true;
-            loader.indexToLoad = slot;
-            request.SetActive(true);
+            RequestLoad(slot);
         });
         log = window!;
         w.host.StepSeconds(0.05f);

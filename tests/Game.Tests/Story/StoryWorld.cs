@@ -52,6 +52,18 @@ public sealed class StoryWorld : IDisposable
     public List<string> Notifications(int count)
         => Enumerable.Range(1, count).Select(i => popups.popups[i % popups.popups.Count].GetComponentInChildren<Text>()!.text).ToList();
 
+    /// <summary>The world's start asked to load <paramref name="slot"/> (the request read, as the world's start reads it); call before the world starts.</summary>
+    public static void RequestLoad(int slot)
+    {
+        var request = new SceneObject("LoadOnStart");
+        request.SetActive(false);
+        LoadOnStart loader = request.AddComponent<LoadOnStart>();
+        loader.isMainMenu = true;
+        loader.loadOnStartWasOriginaly = true;
+        loader.indexToLoad = slot;
+        request.SetActive(true);
+    }
+
     public static QuestState State(string name, params QuestDecision[] guards)
         => new() { name = name, transition = new QuestTransition { decision = guards } };
 

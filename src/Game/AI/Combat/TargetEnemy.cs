@@ -8,6 +8,9 @@ namespace Cinderhold.Game.AI;
 /// </summary>
 public class TargetEnemy : Component
 {
+    /// <summary>Looks for a fight as soon as a spawner brings the character into the world.</summary>
+    public bool searchForEnemiesOnStart;
+
     [RuntimeOnly] public StateController? myController;
 
     protected override void Awake() => myController = GetComponent<StateController>();
