@@ -26,6 +26,9 @@ public static class Characters
         Post("Bandit_LurkA", "T_Bandit", "Lurker", 30.5f, 1, 266.5f, 90),
         Post("Bandit_LurkB", "T_Bandit", "Lurker", 31.5f, 1, 259.5f, 90),
         new("Wolf_Mange", "T_Wolf", "Mange Wolf", 70.5f, 1, 240.5f, 200, [[70.5f, 1, 240.5f], [74.5f, 1, 232.5f]]),
+        // The pack wolves come out once the road is cleared (StoryParts holds them back until then).
+        Post("Wolf_PackA", "T_Wolf", "Pack Wolf", 72.5f, 1, 266.5f, 200) with { Extra = StoryParts.SearchesOnStart() },
+        Post("Wolf_PackB", "T_Wolf", "Pack Wolf", 74.5f, 1, 270.5f, 210) with { Extra = StoryParts.SearchesOnStart() },
         Post("NPC_Hask", "T_Poacher", "Poacher Hask", 20.5f, 1, 215.5f, 120) with { Chat = "POACHER_Talk" },
         Post("NPC_Saff", "T_Poacher", "Poacher Saff", 22.5f, 1, 218.5f, 150) with { Chat = "POACHER_Talk" },
     ]);
@@ -50,6 +53,10 @@ public static class Characters
     [
         Post("Guard_West", "T_KeepGuard", "Keep Guard", 44.5f, 4, 630.5f, 180),
         Post("Guard_East", "T_KeepGuard", "Keep Guard", 56.5f, 4, 630.5f, 180),
+        // The turncoats join the keep in act 4, each a few steps from a guard (StoryParts holds them back until then).
+        Post("Turncoat_A", "T_Turncoat", "Turncoat", 40.5f, 4, 638.5f, 180) with { Extra = StoryParts.SearchesOnStart() },
+        Post("Turncoat_B", "T_Turncoat", "Turncoat", 60.5f, 4, 638.5f, 180) with { Extra = StoryParts.SearchesOnStart() },
+        Post("Turncoat_C", "T_Turncoat", "Turncoat", 50.5f, 4, 637.5f, 180) with { Extra = StoryParts.SearchesOnStart() },
         Post("Brute", "T_Brute", "Tusked Brute", 80.5f, 4, 672.5f, 250),
         // The Adept keeps to the wall walk above the yard, a few steps north of the place the tour visits.
         Post("Adept", "T_Adept", "Cinder Adept", 30.5f, 6, 696.5f, 180),
@@ -57,6 +64,10 @@ public static class Characters
 
     public static JsonObject Tallowdeep() => Group("P_Tallowdeep",
     [
+        // The hollow miners wake in act 3 (StoryParts holds them back until then).
+        Post("Miner_A", "T_HollowMiner", "Hollow Miner", 55.5f, 2, 440.5f, 180),
+        Post("Miner_B", "T_HollowMiner", "Hollow Miner", 60.5f, 2, 446.5f, 200),
+        Post("Miner_C", "T_HollowMiner", "Hollow Miner", 45.5f, 2, 452.5f, 160),
         Post("Chanter", "T_Chanter", "Fungal Chanter", 36.5f, 2, 488.5f, 90),
         Post("Wraith", "T_Wraith", "Shaft Wraith", 70.5f, 2, 500.5f, 200),
     ]);

@@ -38,6 +38,7 @@ public static partial class Parts
         c.AddRange(Grove("Tree", 70, new Rect(8, 160, 102, 392), (_, z) => Valley.Floor[z], WoodClear, 7));
         c.Add(Ash.Fall("Ash_Mossgrave", 55, 300, 26, 55, 14));
         c.Add(Characters.Mossgrave());
+        c.Add(StoryParts.Mossgrave());
         return Scene("P_Mossgrave", c);
     }
 

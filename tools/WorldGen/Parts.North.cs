@@ -30,6 +30,7 @@ public static partial class Parts
             c.Add(Lantern($"Lantern_{l++:00}", x, 2, z));
         c.Add(Ash.Fall("Ash_Tallowdeep", 55, 480, 30, 55, 12));
         c.Add(Characters.Tallowdeep());
+        c.Add(StoryParts.Tallowdeep());
         return Scene("P_Tallowdeep", c);
     }
 
@@ -51,6 +52,7 @@ public static partial class Parts
             c.Add(Lantern($"Brazier_{l++:00}", x, y, z));
         c.Add(Ash.Fall("Ash_Cinderhold", 52, 690, 30, 55, 18));
         c.Add(Characters.Cinderhold());
+        c.Add(StoryParts.Cinderhold());
         return Scene("P_Cinderhold", c);
     }
 

@@ -23,6 +23,7 @@ public static class Program
                 "Written by tools/WorldGen: the watchtower, the quarry's face and the lookout's ramps and ledges."),
             ["templates/world/T_Streaming.json"] = CompactJson.Write(WorldObjects.Streaming(),
                 "Written by tools/WorldGen: the streaming bands across the road."),
+            ["templates/world/T_StoryWorld.json"] = CompactJson.Write(StoryWorld.Build(), "Written by tools/WorldGen: the story's titles, gates, volumes and the gates it opens."),
             ["templates/world/T_Puzzles.json"] = CompactJson.Write(Puzzles.Build(),
                 "Written by tools/WorldGen: the world's doors, handles, levers and rune floor."),
             ["templates/world/T_Handcart.json"] = CompactJson.Write(WorldObjects.Handcart(), "Written by tools/WorldGen."),

@@ -36,7 +36,7 @@ public static class Puzzles
     /// A door in a doorway <paramref name="width"/> wide: its leaf on a hinge at the left jamb, solid while shut, swung
     /// back by the door animator's "OpenDoor".
     /// </summary>
-    private static JsonObject Door(string name, float x, float y, float z, float width, float yaw)
+    internal static JsonObject Door(string name, float x, float y, float z, float width, float yaw)
         => Obj(name, position: [x, y, z], rotation: [0, yaw, 0], components:
         [
             Component("Animator", new JsonObject { ["controller"] = "AC_Door" }),
@@ -183,7 +183,7 @@ public static class Puzzles
             ]),
         ]);
 
-    private static JsonObject Sound() => Component("AudioSource", new JsonObject
+    internal static JsonObject Sound() => Component("AudioSource", new JsonObject
     {
         ["outputAudioMixerGroup"] = "MX_Master/SoundEffects", ["playOnAwake"] = false, ["spatialBlend"] = 1, ["minDistance"] = 3,
     });

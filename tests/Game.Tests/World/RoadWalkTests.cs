@@ -2,6 +2,7 @@ using Cinderhold.Engine;
 using Cinderhold.Engine.Content;
 using Cinderhold.Engine.Input;
 using Cinderhold.Engine.Scenes;
+using Cinderhold.Game.Story;
 
 namespace Cinderhold.Game.Tests.World;
 
@@ -29,6 +30,10 @@ public sealed class RoadWalkTests : IDisposable
         {
             runner.BeforeFrame(host.Runtime);
             host.Step();
+            // The mine's gate opens with act 3; this walk goes through it.
+            if (frame == 0)
+                foreach (OpenDoorOnQuestCompleted gate in EngineObject.FindObjectsByType<OpenDoorOnQuestCompleted>())
+                    gate.doorAnim?.SetBool(OpenDoorOnQuestCompleted.anim_OpenDoor, true);
             hero ??= SceneObject.FindWithTag("Player")?.transform;
             if (hero is null) continue;
             Vector3 at = hero.position;

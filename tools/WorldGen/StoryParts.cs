@@ -1,0 +1,55 @@
+using System.Text.Json.Nodes;
+using static Cinderhold.Tools.WorldGen.SceneNodes;
+
+namespace Cinderhold.Tools.WorldGen;
+
+/// <summary>
+/// The story's hold on the parts' characters: the road bandits' kill group, the pack wolves kept back until the road
+/// is cleared, and the hollow miners and turncoats kept back until their acts open. Each part gets one object.
+/// </summary>
+public static class StoryParts
+{
+    public static JsonObject Mossgrave() => Obj("Story", children:
+    [
+        Obj("KillGroup_Road", components:
+        [
+            Component("MultipleKillQuestController", new JsonObject
+            {
+                ["questToComplete"] = "MQ_05_RoadCleared",
+                ["killQuestTargets"] = Refs("P_Mossgrave", "EnemyHealth", "Bandit_Cutter", "Bandit_Shiv", "Bandit_Mott"),
+            }),
+        ]),
+        Obj("Wolf_Pack", components:
+        [
+            Component("SpawnEnemiesOnQuestStateCompleted", new JsonObject
+            {
+                ["onQuestStateCompletedSpawn"] = "MQ_05_RoadCleared",
+                ["thingsToActivate"] = Refs("P_Mossgrave", null, "Wolf_PackA", "Wolf_PackB"),
+            }),
+        ]),
+    ]);
+
+    public static JsonObject Tallowdeep() => Obj("Story", children: [ActSpawn("ActSpawn_Miners", "P_Tallowdeep", 3, "Miner_A", "Miner_B", "Miner_C")]);
+
+    public static JsonObject Cinderhold() => Obj("Story", children: [ActSpawn("ActSpawn_Turncoats", "P_Cinderhold", 4, "Turncoat_A", "Turncoat_B", "Turncoat_C")]);
+
+    /// <summary>Components added to a character's instance: it looks for a fight as soon as a spawner lets it in.</summary>
+    public static JsonObject SearchesOnStart() => new()
+    {
+        ["components"] = new JsonArray { Component("TargetEnemy", new JsonObject { ["searchForEnemiesOnStart"] = true }) },
+    };
+
+    private static JsonObject ActSpawn(string name, string part, int act, params string[] characters) => Obj(name, components:
+    [
+        Component("SpawnEnemiesOnActCompleted", new JsonObject { ["actNumber"] = act, ["enemies"] = Refs(part, null, characters) }),
+    ]);
+
+    /// <summary>References to characters of the part's group, to a component of theirs when named.</summary>
+    private static JsonArray Refs(string part, string? component, params string[] characters)
+        => new(characters.Select(c =>
+        {
+            var r = new JsonObject { ["ref"] = $"{part}/Characters/{c}" };
+            if (component is not null) r["component"] = component;
+            return (JsonNode?)r;
+        }).ToArray());
+}
