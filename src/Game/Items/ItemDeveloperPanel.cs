@@ -7,8 +7,9 @@ namespace Cinderhold.Game.Items;
 
 /// <summary>
 /// A developer panel, shown only with the developer tools on: it lists the inventory a page at a time, selects an
-/// entry by its row, and uses, takes off or sells the selected entry, adds one of every catalogue item or gold, or
-/// opens the nearest merchant's shop.
+/// entry by its row, and uses, takes off or sells the selected entry, adds one of every catalogue item, more of the
+/// selected entry's item or gold, opens the nearest merchant's shop, gives the hero one lesson of a stat, or makes a
+/// shrine offering.
 /// </summary>
 public class ItemDeveloperPanel : Component
 {
@@ -84,6 +85,26 @@ public class ItemDeveloperPanel : Component
     }
 
     public void AddGold(int amount) => Inventory.instance?.AddGOLD(amount);
+
+    /// <summary>Adds a stack of <paramref name="amount"/> pieces of the selected entry's item.</summary>
+    public void AddStack(int amount)
+    {
+        if (SelectedEntry() is { item: { } item } && amount > 0) Inventory.instance?.Add(new ItemStack(item, amount));
+    }
+
+    /// <summary>One lesson of the stat for free: its lesson's points, or what is left up to its maximum.</summary>
+    public void RaiseStat(StatType kind)
+    {
+        if (PlayerStats.instance is not { } stats || stats.FindStat(kind) is not { } stat) return;
+        int learned = stat.GetBaseValue() + stat.GetOnlyPermanentModifiers();
+        int gain = kind.hasMaxValue ? Math.Min(kind.statAmount, kind.maxValue - learned) : kind.statAmount;
+        if (gain <= 0) return;
+        stat.AddPermanentModifier(gain);
+        stats.onStatChange.Raise();
+    }
+
+    /// <summary>A shrine offering, as the shrine's donation reply makes it.</summary>
+    public void Donate() => DonateToGodManager.instance?.Donate();
 
     /// <summary>Opens the merchant window on the merchant nearest the hero that has stock records.</summary>
     public void OpenNearestShop()
