@@ -104,7 +104,8 @@ public abstract class QuickSlot : Component
         int version = index >= 0 && index < versions.Length ? versions[index] : 0;
         if (version < versionThisWasAdded) return;
         string path = dataPath + index;
-        if (!File.Exists(path)) return;
+        // A missing file would read as 0, which is an entry; only a file that is there says where the stack was.
+        if (!File.Exists(path) && !Directory.Exists(path)) return;
         int saved = HeroFiles.TryLoadValue(Constants.saveHelper, path, -1);
         if (saved < 0 || Inventory.instance is not { } inventory || saved >= inventory.sortedList.Count) return;
         ItemStack entry = inventory.sortedList[saved];
