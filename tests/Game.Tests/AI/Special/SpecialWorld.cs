@@ -78,6 +78,7 @@ public sealed class SpecialWorld : IDisposable
 
     private static void CopyInto(EnemyStats from, EnemyStats to)
     {
+        to.health = from.health;
         to.combatRange = from.combatRange;
         to.damage = from.damage;
         to.damageRangetreshhold = from.damageRangetreshhold;
