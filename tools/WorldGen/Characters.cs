@@ -72,6 +72,11 @@ public static class Characters
         Post("Wraith", "T_Wraith", "Shaft Wraith", 70.5f, 2, 500.5f, 200),
     ]);
 
+    public static JsonObject Kilnspire() => Group("P_Kilnspire",
+    [
+        Post("Whelp", "T_Whelp", "Kiln Whelp", 50.5f, 7, 830.5f, 180),
+    ]);
+
     public static JsonObject HermitTarn() => Group("P_HermitTarn",
     [
         Post("Lurker", "T_Lurker", "Lurker", 88.5f, 3, 432.5f, 150),

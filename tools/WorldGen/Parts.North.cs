@@ -68,6 +68,7 @@ public static partial class Parts
             c.Add(Prop($"Rubble_{r++:00}", "Rock", x, 8, z, x * 11 % 360, 1.6f, 0, [2, 1.4f, 2]));
         c.Add(Prop("Chest_Hoard", "Chest", 66.5f, 8, 905.5f, 270, 1.2f, Layer.Interactable));
         c.Add(Ash.Fall("Ash_Kilnspire", 50, 900, 34, 55, 30));
+        c.Add(Characters.Kilnspire());
         return Scene("P_Kilnspire", c);
     }
 
