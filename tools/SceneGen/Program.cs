@@ -28,6 +28,7 @@ public static class Program
         ("templates/shell/T_InventorySlot.json", InventoryTemplates.Slot()),
         ("templates/shell/T_ShopWindow.json", ShopTemplates.Window()),
         ("templates/shell/T_ShopSlot.json", ShopTemplates.Slot()),
+        ("templates/shell/T_LockPickPanel.json", LockPickTemplates.Panel()),
         ("templates/story/T_ChatWindow.json", ChatTemplates.Window()),
         ("templates/shell/T_QuestLog.json", MenuTemplates.QuestLog()),
         ("templates/shell/T_CharacterStats.json", MenuTemplates.CharacterStats()),

@@ -9,7 +9,9 @@ public static partial class Parts
     /// <summary>A part's scene: one root at the origin over everything, carrying the part's restorers.</summary>
     public static JsonObject Scene(string name, IEnumerable<JsonObject> children)
     {
-        (JsonObject[] components, List<JsonObject> dressed) = Loot.Dress(name, children);
+        List<JsonObject> placed = children.ToList();
+        LockedChests.Dress(name, placed);
+        (JsonObject[] components, List<JsonObject> dressed) = Loot.Dress(name, placed);
         return new() { ["objects"] = new JsonArray { Obj(name, components: [Component("EnemyHealthSceneManager"), .. components, .. Restorers.Others()], children: dressed) } };
     }
 
