@@ -8,7 +8,7 @@ namespace Cinderhold.Game.Story;
 /// Conversations are whole: a node holds at most <see cref="MaxReplies"/> replies (the window's buttons), its line
 /// and every reply's words are written, every reply leads to a node and names what its kind needs, shop replies
 /// leave through the exit node, nothing a statue can reach needs a character, every talker and statue has its start
-/// node, and a quest reply that takes gold or items guards against its own state unless that state is a flag kept
+/// node (and a talker with a first-time conversation that node too), and a quest reply that takes gold or items guards against its own state unless that state is a flag kept
 /// outside every quest (those repeat on purpose).
 /// </summary>
 internal sealed class ChatContentLint : IContentLint
@@ -42,12 +42,22 @@ internal sealed class ChatContentLint : IContentLint
             }
             else report.Add(v.File, v.Path, "no conversation start node");
         }
+        CheckFirstTimes(content, report);
         foreach ((ChatState node, string file) in files)
             if (!exits.Contains(node)) CheckNode(node, file, exits, flags, report);
         foreach (ChatState node in StatueReach(statueStarts, exits))
             for (int i = 0; i < node.chatTransitions.Length; i++)
                 if (NeedsCharacter(node.chatTransitions[i]) is { } what)
                     report.Add(files.GetValueOrDefault(node, node.name), $"chatTransitions[{i}]", $"a statue reaches this {what} reply, which needs a character");
+    }
+
+    private static void CheckFirstTimes(LoadedContent content, LintReport report)
+    {
+        var roots = content.Templates.Select(t => (t.File, t.Root)).Concat(content.Scenes.SelectMany(s => s.Roots.Select(r => (s.File, Root: r))));
+        foreach ((string file, SceneObject root) in roots)
+            foreach (NPCInteractable npc in root.GetComponentsInChildren<NPCInteractable>(includeInactive: true))
+                if (npc.hasDifferentChatOnFirstTime && npc.oneTimeChatState is null)
+                    report.Add(file, $"{npc.sceneObject.Path} ({nameof(NPCInteractable)}).oneTimeChatState", "a first-time conversation without its node");
     }
 
     private static void CheckNode(ChatState node, string file, HashSet<ChatState> exits, HashSet<EngineObject> flags, LintReport report)

@@ -39,7 +39,8 @@ public class ChatContentLintTests
             { "objects": [
               { "name": "UI", "components": [ { "type": "ChatStateController", "fields": { "exitSate": "CHAT_Exit" } } ] },
               { "name": "Stone", "components": [ { "type": "StatueInteractable", "fields": { "chatStartState": "STONE" } } ] },
-              { "name": "Mute", "components": [ { "type": "NPCInteractable" } ] }
+              { "name": "Mute", "components": [ { "type": "NPCInteractable" } ] },
+              { "name": "Shy", "components": [ { "type": "NPCInteractable", "fields": { "chatStartState": "STONE", "hasDifferentChatOnFirstTime": true } } ] }
             ] }
             """),
     ];
@@ -50,6 +51,7 @@ public class ChatContentLintTests
         Assert.Equal(new[]
         {
             "scenes/S_Talk.json: Mute (NPCInteractable).chatStartState: no conversation start node",
+            "scenes/S_Talk.json: Shy (NPCInteractable).oneTimeChatState: a first-time conversation without its node",
             "chat/MAIN.json: entryWords: no words",
             "chat/MAIN.json: chatTransitions: 9 replies, more than the window's 8 buttons",
             "chat/MAIN.json: chatTransitions[0].nextState: a shop reply must lead to the exit node",
@@ -60,6 +62,6 @@ public class ChatContentLintTests
             "chat/STONE_More.json: chatTransitions[0]: a statue reaches this steal reply, which needs a character",
             "chat/STONE_More.json: chatTransitions[1]: a statue reaches this run reply, which needs a character",
         }, LintedContent.Problems(Talk).Where(p => !p.Contains("quest controller", StringComparison.Ordinal)
-            && (p.StartsWith("chat/", StringComparison.Ordinal) || p.Contains("Interactable).chatStartState", StringComparison.Ordinal))));
+            && (p.StartsWith("chat/", StringComparison.Ordinal) || p.Contains("Interactable).", StringComparison.Ordinal))));
     }
 }
