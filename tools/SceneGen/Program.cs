@@ -35,6 +35,9 @@ public static class Program
         ("templates/shell/T_Achievements.json", MenuTemplates.Achievements()),
         ("templates/shell/T_GameOver.json", MenuTemplates.GameOver()),
         ("templates/story/T_RatePopup.json", StoryTemplates.RatePopup()),
+        ("templates/story/T_TutorialPanel.json", StoryTemplates.TutorialPanel()),
+        ("templates/story/T_SkipPanel.json", StoryTemplates.SkipPanel()),
+        ("templates/story/T_IntroLine.json", StoryTemplates.IntroLine()),
         ("scenes/S_Start.json", ShellScenes.Start()),
         ("scenes/S_Title.json", ShellScenes.Title()),
     ];

@@ -40,7 +40,8 @@ public class KilledCharactersPlaythroughTests
             else if (cutterAfter is { isDead: true } && restoredAt is null) restoredAt = Time.time;
         });
         Assert.Equal(["Bandit_Cutter", "Bandit_Mott"], killedOnce);
-        Assert.Equal(2, expGains);
+        // the two kills, and the main quest's first state, which begins 5 s into the world
+        Assert.Equal(3, expGains);
         Assert.Equal([521248, 491252], SaveFiles.Load<List<int>>(play.dataFolder + SaveAllDeadCharacters.FileName + "4"));
         Assert.NotNull(restoredAt);
         Assert.True(restoredAt - partLoadedAt <= 1.5f + 0.05f, $"restored {restoredAt - partLoadedAt} s after the part came in");

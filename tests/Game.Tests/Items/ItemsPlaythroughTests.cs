@@ -60,7 +60,8 @@ public class ItemsPlaythroughTests
         HashSet<string> shown = Inventory.instance!.allItems!.allItems.Where(i => i.showInInventory).Select(i => i.name).ToHashSet();
         Assert.Subset(saved.Entries.Select(e => e.Item1).ToHashSet(), shown.Where(n => n != "IT_DraughtOfVigour" && n != "IT_Gold").ToHashSet());
         Assert.DoesNotContain(saved.Entries, e => e.Item1 == "IT_DraughtOfVigour");
-        Assert.Equal((26, 11, false), (saved.Gold, saved.Strength, saved.Armed));
+        // 20 of the gold is the main quest's first state, which begins 5 s into the world
+        Assert.Equal((46, 11, false), (saved.Gold, saved.Strength, saved.Armed));
         Assert.Contains("+1 Strength", popups);
         Assert.Equal(["drawn", "sheathed"], battle);
 

@@ -36,6 +36,8 @@ public sealed class RoadWalkTests : IDisposable
                     gate.doorAnim?.SetBool(OpenDoorOnQuestCompleted.anim_OpenDoor, true);
             hero ??= SceneObject.FindWithTag("Player")?.transform;
             if (hero is null) continue;
+            // The walk is about streaming: the combat lesson on the road, which halts the game for its pages, has its own tests.
+            SceneObject.Find("CombatLesson")?.SetActive(false);
             Vector3 at = hero.position;
             if (frame > 0) longestStep = MathF.Max(longestStep, Vector3.Distance(at, last));
             last = at;

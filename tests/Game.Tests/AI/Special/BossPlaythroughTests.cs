@@ -91,5 +91,7 @@ public class BossPlaythroughTests
         Assert.Equal((600, false), afterFirstLoad);
         (bool dead, Vector3 lying) = afterSecondLoad!.Value;
         Assert.True(dead && MathF.Abs(lying.y - 8f) < 0.3f, $"dead {dead} at {lying}");
+        // Its death earns "Ash Settles" (the tour passed the lookout's summit too), kept in the file every slot shares.
+        Assert.Equal([4, 1], Engine.Persistence.SaveFiles.Load<List<int>>(play.dataFolder + AchivementManager.FileName));
     }
 }

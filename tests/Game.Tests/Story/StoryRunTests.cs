@@ -4,8 +4,8 @@ using Cinderhold.Game.Story;
 
 namespace Cinderhold.Game.Tests.Story;
 
-/// <summary>The achievement and rating scripts on the real world, as a player meets them: the lookout's volume and the square's prompt.</summary>
-public sealed class AchievementAndRatingRunTests
+/// <summary>The story's scripts on the real world, as a player meets them: the lookout's volume, the square's prompt, the combat lesson.</summary>
+public sealed class StoryRunTests
 {
     [Fact]
     public void Climbing_to_the_lookout_earns_its_achievement_and_the_file_keeps_it_for_every_slot()
@@ -29,5 +29,23 @@ public sealed class AchievementAndRatingRunTests
         RateGamePopupTrigger trigger = EngineObject.FindFirstObjectByType<RateGamePopupTrigger>()!;
         Assert.Equal(3, trigger.showPopupAgainOnAct);
         Assert.Null(EngineObject.FindFirstObjectByType<RateGamePopup>());
+    }
+
+    [Fact]
+    public void Walking_up_the_road_into_the_lesson_shows_the_camp_and_its_pages_and_tapping_through_gives_the_game_back()
+    {
+        using var saves = new TempDataFolder();
+        using var play = new ScriptPlay("lesson-run.txt", saves.DataPath);
+        bool campShown = false, slowed = false;
+        play.Run(3000, () =>
+        {
+            campShown |= SceneObject.Find("CAM_CampLesson") is not null;
+            slowed |= Time.timeScale < 0.5f;
+        });
+        Assert.True(campShown && slowed);
+        Assert.True(EngineObject.FindFirstObjectByType<TriggerCombatTutorial>()!.wasTriggered);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Null(SceneObject.Find("UI/Tutorial"));
+        Assert.Contains("MQ_00_Arrival", QuestStateController.instance!.completedQuestStates.Select(s => s.name));
     }
 }

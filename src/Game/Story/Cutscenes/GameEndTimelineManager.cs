@@ -1,0 +1,58 @@
+using System.Collections;
+using Cinderhold.Engine;
+using Cinderhold.Engine.Rendering;
+using Cinderhold.Engine.Sequencing;
+using Cinderhold.Game.Hero;
+
+namespace Cinderhold.Game.Story;
+
+/// <summary>
+/// The closing cut-scene, 2 s after the end boss dies. It arms itself 5 s after creation, so the death a load
+/// replays does not play it; nothing follows it in code.
+/// </summary>
+public class GameEndTimelineManager : Component
+{
+    public const float ArmSeconds = 5f;
+    public const float StartDelaySeconds = 2f;
+    public const float DirectorOffSeconds = 0.3f;
+
+    public CharacterStats? endbossHealth;
+    [RuntimeOnly] public CutscenePlayer? timeline;
+    [RuntimeOnly] public CameraRigDirector? cameraRigDirector;
+    [RuntimeOnly] public bool canPlay;
+
+    protected override void Awake()
+    {
+        timeline = GetComponent<CutscenePlayer>();
+        timeline?.stopped.Subscribe(this, OnTimelineStopped);
+        cameraRigDirector = Camera.main?.GetComponent<CameraRigDirector>();
+        endbossHealth?.OnDeath.Subscribe(this, StartTimeLine);
+        StartRoutine(Arm());
+    }
+
+    public void StartTimeLine()
+    {
+        if (canPlay) StartRoutine(PlayAfterDelay());
+    }
+
+    private IEnumerator Arm()
+    {
+        yield return new WaitForSeconds(ArmSeconds);
+        canPlay = true;
+    }
+
+    private IEnumerator PlayAfterDelay()
+    {
+        yield return new WaitForSeconds(StartDelaySeconds);
+        if (IsAlive(cameraRigDirector)) cameraRigDirector!.enabled = true;
+        timeline?.Play();
+    }
+
+    private void OnTimelineStopped() => StartRoutine(DirectorOff());
+
+    private IEnumerator DirectorOff()
+    {
+        yield return new WaitForSeconds(DirectorOffSeconds);
+        if (IsAlive(cameraRigDirector)) cameraRigDirector!.enabled = false;
+    }
+}
