@@ -1,0 +1,61 @@
+using Cinderhold.Engine;
+using Cinderhold.Game.AI;
+using Cinderhold.Game.Hero;
+using Cinderhold.Game.Items;
+using Cinderhold.Game.Shell;
+using Cinderhold.Game.Tests.Hero;
+
+namespace Cinderhold.Game.Tests.Items;
+
+/// <summary>The spells playthrough script on the real content, headless, as the desktop host runs it in CI.</summary>
+public class SpellsPlaythroughTests
+{
+    private sealed record Snapshot(string? Scroll, string ScrollCount, string? Quick, string QuickCount, (int, int, int) Eaten, int[] Offered, int Pool);
+
+    private static Snapshot Take()
+    {
+        SpellScrollManager scroll = SpellScrollManager.instance!;
+        UseConsumableDirectly quick = EngineObject.FindFirstObjectByType<UseConsumableDirectly>()!;
+        ConsumablesUsedManager eating = EngineObject.FindFirstObjectByType<ConsumablesUsedManager>()!;
+        DonateToGodManager shrine = DonateToGodManager.instance!;
+        return new Snapshot(
+            scroll.indexInInventory < 0 ? null : scroll.itemStack?.item?.name, scroll.amountOfItems!.text,
+            quick.itemStack?.item?.name, quick.amountOfItems!.text,
+            (eating.redApplesUsed, eating.greenApplesUsed, eating.darkMushroomsUsed), [.. shrine.statTypesGotten], shrine.statsToGive.Count);
+    }
+
+    [Fact]
+    public void SlotsFromTheWindowADraughtAStillingScrollFiftyApplesThreeOfferingsAQuickSaveAndLoad()
+    {
+        using var play = new ScriptPlay("spells-playthrough.txt");
+        Snapshot? saved = null;
+        var popups = new HashSet<string>();
+        float stunned = 0f, healthAfterDraught = 0f;
+        bool subscribed = false;
+        int hurt = -1;
+        play.Run(9000, () =>
+        {
+            if (!subscribed && SaveManager.instance is { } saves && DonateToGodManager.instance is not null && PlayerStats.instance is { } hero)
+            {
+                subscribed = true;
+                saves.onSaveAll.Subscribe(null, _ => saved = Take());
+                hero.onDamaged.Subscribe(null, _ => hurt = hero.currentHealth);
+            }
+            if (hurt >= 0 && healthAfterDraught == 0f && PlayerStats.instance!.currentHealth > hurt) healthAfterDraught = PlayerStats.instance.currentHealth - hurt;
+            if (SceneObject.Find("Dummy_Sparring")?.GetComponent<StateController>() is { } dummy) stunned = MathF.Max(stunned, dummy.stunDuration);
+            if (PopupManager.instance is { } shown) popups.UnionWith(HeroWorld.ShownPopups(shown));
+        });
+
+        Assert.Equal(30f, healthAfterDraught);   // a Minor Healing Draught from the quick slot
+        Assert.Equal(4f, stunned);               // Stilling on the locked sparring dummy
+        Assert.Contains("+1 Strength", popups);
+        Assert.NotNull(saved);
+        // the scroll stack: three, one cast, one more from the developer panel's one of everything, which the scroll
+        // slot's count does not follow (only its presses and loads write it); the load shows the stack's three
+        Assert.Equal(("IT_ScrollOfStilling", "2", "IT_RedApple", "11", (50, 0, 0), 4), (saved!.Scroll, saved.ScrollCount, saved.Quick, saved.QuickCount, saved.Eaten, saved.Pool));
+        Assert.Equal(3, saved.Offered.Sum());
+        Snapshot loaded = Take();
+        Assert.Equal(saved with { Offered = [], ScrollCount = "3" }, loaded with { Offered = [] });
+        Assert.Equal(saved.Offered, loaded.Offered);
+    }
+}
