@@ -9,7 +9,7 @@ namespace Cinderhold.Tools.WorldGen;
 /// </summary>
 public static class Characters
 {
-    private sealed record Placed(string Name, string Template, string DisplayName, float X, float Y, float Z, float Yaw, float[][] Route, JsonObject? Extra = null, (string Kind, int Value)[]? Stats = null, string? Chat = null);
+    private sealed record Placed(string Name, string Template, string DisplayName, float X, float Y, float Z, float Yaw, float[][] Route, JsonObject? Extra = null, (string Kind, int Value)[]? Stats = null, string? Chat = null, JsonObject? Loot = null);
 
     public static JsonObject Mossgrave() => Group("P_Mossgrave",
     [
@@ -21,8 +21,8 @@ public static class Characters
         // Watch stands on the ground below the platform (which carries no walkable floor), with Mott in his line to the gate.
         Post("Bandit_Watch", "T_BanditArcher", "Watch", 46.5f, 1, 259.5f, 160),
         Post("Bandit_Hexer", "T_BanditHexer", "Hexer", 64.5f, 2, 262.5f, 240),
-        new("Chief_Rook", "T_BanditChief", "Rook", 55.5f, 1, 282.5f, 180, [[55.5f, 1, 282.5f], [60.5f, 1, 284.5f], [52.5f, 1, 278.5f]],
-            KillTarget("SQR_1_RookDead")),
+        new Placed("Chief_Rook", "T_BanditChief", "Rook", 55.5f, 1, 282.5f, 180, [[55.5f, 1, 282.5f], [60.5f, 1, 284.5f], [52.5f, 1, 278.5f]],
+            KillTarget("SQR_1_RookDead")) with { Loot = QuestLoot("IT_PosternKey") },
         Post("Bandit_LurkA", "T_Bandit", "Lurker", 30.5f, 1, 266.5f, 90),
         Post("Bandit_LurkB", "T_Bandit", "Lurker", 31.5f, 1, 259.5f, 90),
         new("Wolf_Mange", "T_Wolf", "Mange Wolf", 70.5f, 1, 240.5f, 200, [[70.5f, 1, 240.5f], [74.5f, 1, 232.5f]]),
@@ -51,8 +51,8 @@ public static class Characters
 
     public static JsonObject Cinderhold() => Group("P_Cinderhold",
     [
-        Post("Guard_West", "T_KeepGuard", "Keep Guard", 44.5f, 4, 630.5f, 180),
-        Post("Guard_East", "T_KeepGuard", "Keep Guard", 56.5f, 4, 630.5f, 180),
+        Post("Guard_West", "T_KeepGuard", "Keep Guard", 44.5f, 4, 630.5f, 180) with { Loot = KeepLoot() },
+        Post("Guard_East", "T_KeepGuard", "Keep Guard", 56.5f, 4, 630.5f, 180) with { Loot = KeepLoot() },
         // The turncoats join the keep in act 4, each a few steps from a guard (StoryParts holds them back until then).
         Post("Turncoat_A", "T_Turncoat", "Turncoat", 40.5f, 4, 638.5f, 180) with { Extra = StoryParts.SearchesOnStart() },
         Post("Turncoat_B", "T_Turncoat", "Turncoat", 60.5f, 4, 638.5f, 180) with { Extra = StoryParts.SearchesOnStart() },
@@ -88,6 +88,15 @@ public static class Characters
     {
         ["components"] = new JsonArray { new JsonObject { ["type"] = "KillQuestTarget", ["fields"] = new JsonObject { ["questState"] = state } } },
     };
+
+    /// <summary>The fields of a corpse's loot that carries <paramref name="item"/> as its quest stack.</summary>
+    private static JsonObject QuestLoot(string item) => new()
+    {
+        ["hasQuestLoot"] = true, ["questItemStack"] = new JsonObject { ["item"] = item, ["amount"] = 1 },
+    };
+
+    /// <summary>The keep's own guards are looted on the keep's table, not the townsfolk's.</summary>
+    private static JsonObject KeepLoot() => new() { ["myLootTable"] = "LT_Keep" };
 
     /// <summary>Components added to an instance: a merchant without act records, so with no stock and no files.</summary>
     private static JsonObject EmptyShop() => new()
@@ -128,6 +137,8 @@ public static class Characters
                 instance["components"] ??= new JsonArray();
                 ((JsonArray)instance["components"]!).Add(Talk.Npc(chat));
             }
+            if (p.Loot is not null)
+                ((JsonArray)instance["overrides"]!).Add(new JsonObject { ["component"] = "ItemsPickup", ["fields"] = p.Loot.DeepClone() });
             // A character with stats of its own (a teacher's skills) lists all of them, health first.
             if (p.Stats is { } stats)
             {

@@ -1,12 +1,14 @@
 using Cinderhold.Engine;
 using Cinderhold.Engine.Content;
+using Cinderhold.Game.AI;
 
 namespace Cinderhold.Game.World;
 
 /// <summary>
 /// Loot is whole: a table's bounds are in order and its pool holds at least its largest count; every tappable object
 /// of a scene (doors and handles aside) stands in the id box, x in [10, 100) and z in [10, 1000), one to an integer
-/// (x, z) cell world-wide, since stores key by the id; an object measured from its interaction point has one.
+/// (x, z) cell world-wide, since stores key by the id; an object measured from its interaction point has one; a label
+/// that shows a character's name stands beside that character's AI driver.
 /// </summary>
 internal sealed class LootContentLint : IContentLint
 {
@@ -32,6 +34,8 @@ internal sealed class LootContentLint : IContentLint
                     if (cells.TryGetValue(cell, out string? other)) report.Add(file, path, $"shares its id cell with {other}");
                     else cells[cell] = path;
                     if (i is not (ProfessionInteractable or StatueInteractable) && i.interactionTransform is null) report.Add(file, path, "has no interactionTransform");
+                    if (i.whatNameToShow == InteractionName.NpcName && i.GetComponent<StateController>() is null)
+                        report.Add(file, path, "shows its character's name, so it needs a StateController beside it");
                 }
     }
 }
