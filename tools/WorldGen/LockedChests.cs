@@ -62,16 +62,8 @@ public static class LockedChests
         }
         var comps = (JsonArray)prop["components"]!;
         comps.Add(BoxCollider([0, 0.4f, 0], [1.2f, 0.8f, 0.8f]));
-        comps.Add(Component("Animator", new JsonObject { ["controller"] = "AC_Chest" }));
         comps.Add(Component("LockedChestInteractable", fields));
-        // The lid hinges on the chest's back edge; its board reaches forward from there.
-        prop["children"] = new JsonArray
-        {
-            Obj("Lid", position: [0, 0.8f, -0.4f], children:
-            [
-                Obj("Board", position: [0, 0.04f, 0.4f], scale: [1.24f, 0.08f, 0.84f], components: [Mesh("Box"), Renderer("M_Timber")]),
-            ]),
-        };
+        ChestLid.Add(prop);
     }
 
     private static void DressVein(string part, JsonObject prop)

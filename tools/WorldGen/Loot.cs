@@ -42,9 +42,8 @@ public static class Loot
         {
             JsonObject prop = list.Single(c => (string?)c["name"] == chest);
             var comps = (JsonArray)prop["components"]!;
-            WithLid(prop);
             comps.Add(BoxCollider([0, 0.4f, 0], [1.2f, 0.8f, 0.8f]));
-            comps.Add(Component("Animator", new JsonObject { ["controller"] = "AC_Chest" }));
+            ChestLid.Add(prop);
             comps.Add(Component("ItemsPickup", new JsonObject
             {
                 ["whatNameToShow"] = "Chest",
@@ -55,24 +54,6 @@ public static class Loot
         foreach (Pickup p in Pickups.GetValueOrDefault(part, [])) list.Add(GroundPickup(part, p));
         if (part == "P_Mossgrave") list.Add(CourierBody(part));
         return ([Component("MultipleItemPickupsSceneManager")], list);
-    }
-
-    /// <summary>
-    /// A chest drawn in two pieces, its box and a lid on a hinge along the back edge that the chest animator's "open"
-    /// swings up, in place of the one-piece chest mesh.
-    /// </summary>
-    private static void WithLid(JsonObject prop)
-    {
-        var comps = (JsonArray)prop["components"]!;
-        foreach (JsonNode? c in comps.Where(c => (string?)c!["type"] is "MeshFilter" or "MeshRenderer").ToList()) comps.Remove(c);
-        var children = prop["children"] as JsonArray ?? new JsonArray();
-        prop["children"] = children;
-        children.Add(Obj("Box", position: [0, 0.3f, 0], scale: [1, 0.6f, 0.6f], components: [Mesh("Box"), Renderer("M_Timber")]));
-        children.Add(Obj("Lid", position: [0, 0.6f, -0.3f], children:
-        [
-            Obj("Board", position: [0, 0.1f, 0.31f], scale: [1.02f, 0.2f, 0.62f], components: [Mesh("Box"), Renderer("M_Plank")]),
-            Obj("Clasp", position: [0, -0.05f, 0.62f], scale: [0.12f, 0.16f, 0.04f], components: [Mesh("Box"), Renderer("M_Stone")]),
-        ]));
     }
 
     /// <summary>

@@ -22,11 +22,12 @@ public static class Puzzles
         // The postern: the key from outside, or the winch inside the yard without it.
         QuestDoor(Door("Door_Postern", 20, 4, 604, 2, 0), "IT_PosternKey", null),
         Handle("Handle_PosternWinch", 23, 4, 607, 0, "Door_Postern", "gate_grind", lever: null, winch: true),
-        // The lever gallery: red, green, blue in that order (the foreman's journal says so); a wrong pull calls a crawler.
+        // The lever gallery: red, green, blue on the wall beside its door, in that order (the foreman's journal says so); a
+        // wrong pull calls a crawler.
         LeverDoor(), CrawlerSpawn(),
-        Handle("Lever_Red", 29, 2, 462, 90, "Door_LeverGallery", null, lever: 1, knob: "M_LeverRed"),
-        Handle("Lever_Green", 29, 2, 466, 90, "Door_LeverGallery", null, lever: 2, knob: "M_LeverGreen"),
-        Handle("Lever_Blue", 29, 2, 470, 90, "Door_LeverGallery", null, lever: 3, knob: "M_LeverBlue"),
+        Handle("Lever_Red", 29.2f, 2, 476.2f, 180, "Door_LeverGallery", null, lever: 1, knob: "M_LeverRed"),
+        Handle("Lever_Green", 30.7f, 2, 476.2f, 180, "Door_LeverGallery", null, lever: 2, knob: "M_LeverGreen"),
+        Handle("Lever_Blue", 32.2f, 2, 476.2f, 180, "Door_LeverGallery", null, lever: 3, knob: "M_LeverBlue"),
         // The undercroft's runes before the vault: A, B and C lit in any order open it; X puts them out.
         Door("Door_RuneVault", 62, 4, 726, 2, 0),
         RuneFloor(),
