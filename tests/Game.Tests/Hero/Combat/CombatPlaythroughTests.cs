@@ -3,51 +3,71 @@ using Cinderhold.Engine.Animation;
 using Cinderhold.Engine.UI;
 using Cinderhold.Game.AI;
 using Cinderhold.Game.Hero;
+using Cinderhold.Game.Items;
 
 namespace Cinderhold.Game.Tests.Hero.Combat;
 
 /// <summary>The combat script on the real world: swipes and taps on the heads-up's pads, as a player's finger gives them.</summary>
 public class CombatPlaythroughTests
 {
-    private static readonly string[] Swings = ["AttackRight", "AttackLeft", "AttackForward"];
+    private static readonly string[] Attacks = ["AttackRight", "AttackLeft", "AttackForward"];
 
     [Fact]
-    public void SwipesOnTheAttackPadChainThreeSwingsIntoTheSparringDummyAndTapsMoveTheLock()
+    public void SwipesChainThreeSwingsTapsMoveTheLockTheBowSpendsTwoArrowsAndALoadKeepsItDrawn()
     {
         using var temp = new TempDataFolder();
         using var play = new ScriptPlay("combat-playthrough.txt", temp.DataPath);
-        var states = new List<string>();
-        var healthAtSwing = new List<(string state, int health)>();
+        var attacks = new List<(string state, int slot)>();
+        var blows = new List<(int slot, int damage)>();
         var locks = new List<string>();
-        var hitsWhileDrawn = new Dictionary<string, string>();
-        int lastState = 0;
+        var arrowCounts = new List<int>();
+        Dictionary<string, string>? hitOrder = null;
+        float? handOffJoint = null;
+        int lastState = 0, lastHealth = 100;
+        AttackAnimations? combat = null;
         play.Run(4000, () =>
         {
             if (SceneObject.Find("Hero") is not { } hero || hero.GetComponent<Animator>() is not { } animator) return;
-            AttackAnimations attacks = hero.GetComponent<AttackAnimations>()!;
-            if (!attacks.isWeaponDrawn) return;
-            if (hitsWhileDrawn.Count == 0 && SceneObject.Find("UI/RemoveButton") is { activeInHierarchy: true }) hitsWhileDrawn = HitOrder();
-            int state = animator.GetCurrentAnimatorStateInfo(0).shortNameHash;
-            EnemyHealth dummy = SceneObject.Find("Dummy_Sparring")!.GetComponent<EnemyHealth>()!;
-            if (state != lastState && Array.Find(Swings, s => Animator.StringToHash(s) == state) is { } swing)
+            combat = hero.GetComponent<AttackAnimations>()!;
+            if (!combat.isWeaponDrawn) return;
+            int arrows = Inventory.instance?.sortedList.Find(s => s.item?.name == "IT_Arrow")?.amount ?? 0;
+            if (arrowCounts.Count == 0 || arrowCounts[^1] != arrows) arrowCounts.Add(arrows);
+            if (hitOrder is null && SceneObject.Find("UI/RemoveButton") is { activeInHierarchy: true }) hitOrder = HitOrder();
+            AnimatorStateInfo info = animator.GetCurrentAnimatorStateInfo(0);
+            if (info.shortNameHash != lastState && Array.Find(Attacks, s => Animator.StringToHash(s) == info.shortNameHash) is { } attack)
+                attacks.Add((attack, combat.currentDrawnWeaponIndex));
+            lastState = info.shortNameHash;
+            if (handOffJoint is null && info.IsName("AttackRight") && info.normalizedTime > 0.3f)
+                handOffJoint = Vector3.Distance(SceneObject.Find("Hero/RightHand")!.transform.position, animator.pose!.GetWorldPosition(animator.pose.IndexOf("Hand.R"), hero.transform));
+            if (SceneObject.Find("Dummy_Sparring")?.GetComponent<EnemyHealth>() is { } dummy)
             {
-                states.Add(swing);
-                healthAtSwing.Add((swing, dummy.currentHealth));
+                if (dummy.currentHealth < lastHealth) blows.Add((combat.currentDrawnWeaponIndex, lastHealth - dummy.currentHealth));
+                lastHealth = dummy.currentHealth;
             }
-            lastState = state;
             string target = hero.GetComponent<HeroAttackRotationController>()!.target?.sceneObject.name ?? "none";
             if (locks.Count == 0 || locks[^1] != target) locks.Add(target);
         });
 
-        Assert.Equal(Swings, states);
-        Assert.Equal([("AttackRight", 100), ("AttackLeft", 95), ("AttackForward", 90)], healthAtSwing);
-        Assert.Equal(85, SceneObject.Find("Dummy_Sparring")!.GetComponent<EnemyHealth>()!.currentHealth);
-        Assert.Equal(["none", "Dummy_Sparring", "Dummy_Straw", "Dummy_Sparring"], locks);
+        Assert.Equal([("AttackRight", 0), ("AttackLeft", 0), ("AttackForward", 0), ("AttackRight", 1), ("AttackRight", 1)], attacks);
+        Assert.Equal([(0, 5), (0, 5), (0, 5), (1, 5), (1, 5)], blows);
+        Assert.Equal([3, 2, 1], arrowCounts);
+        Assert.Equal(0f, handOffJoint!.Value, 3);
+        Assert.Equal(["none", "Dummy_Sparring", "Dummy_Straw", "Dummy_Sparring", "none", "Dummy_Sparring"], locks);
         Assert.Equal(new Dictionary<string, string>
         {
             ["UI/RemoveButton"] = "RemoveButton", ["UI/BattlePanel/CycleButton"] = "CycleButton",
             ["left low"] = "DodgePad", ["right low"] = "AttackPad",
-        }, hitsWhileDrawn);
+        }, hitOrder);
+
+        // after the load: the bow of slot 1 is drawn, in the left hand; the shortsword hangs at the hip
+        EquipmentVisualsManager models = combat!.GetComponent<EquipmentVisualsManager>()!;
+        Assert.Equal(1, combat.currentDrawnWeaponIndex);
+        Assert.Equal([1, 0], models.weaponEquipedAt);
+        SceneObject bow = models.currentWeaponInHand[1]!;
+        Assert.True(bow.activeSelf);
+        Assert.Equal("LeftHand", bow.transform.parent!.sceneObject.name);
+        Assert.False(models.currentWeaponsAtHero[1]!.activeSelf);
+        Assert.Equal("RightHip", models.currentWeaponsAtHero[0]!.transform.parent!.sceneObject.name);
     }
 
     /// <summary>What a press hits at the sheathe and switch buttons and on each half of the screen, once drawn: the buttons lie above the pads.</summary>
