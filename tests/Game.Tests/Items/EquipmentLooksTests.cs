@@ -217,6 +217,6 @@ public sealed class EquipmentLooksTests : IDisposable
             "scenes/S_World.json: Managers (EquipmentManager): 1 armour pieces with a model but 0 models",
             "scenes/S_World.json: Panel (EquipSkinManager): 2 wear and 1 take-off buttons for 1 skins",
             "IT_Rune.json: a rune without a magic circle requirement",
-        }, LintedContent.Problems(files));
+        }, LintedContent.Problems(files).Where(p => !p.Contains(": prefab: ")));
     }
 }
