@@ -118,6 +118,20 @@ public class FallAndFootstepTests
     }
 
     [Fact]
+    public void A_drawn_weapon_sounds_the_steps_of_a_standing_hero()
+    {
+        using var w = new MoveWorld().Start();
+        FootStepSounds steps = w.mover.GetComponent<FootStepSounds>()!;
+        AttackAnimations attacks = w.mover.sceneObject.AddComponent<AttackAnimations>();
+        w.host.Step(5);
+        steps.Step();
+        Assert.Equal(0, Steps(w));
+        attacks.isWeaponDrawn = true;
+        steps.Step();
+        Assert.Equal(1, Steps(w));
+    }
+
+    [Fact]
     public void A_drunk_potion_plays_the_drinking_animation_on_the_upper_body()
     {
         using var w = new MoveWorld().Start();

@@ -1,4 +1,5 @@
 using Cinderhold.Engine;
+using Cinderhold.Engine.Animation;
 using Cinderhold.Game.Hero;
 using Cinderhold.Game.Items;
 
@@ -139,5 +140,35 @@ public class AttackAnimationsTests
         w.attacks.currentDrawnWeaponIndex = 0;
         w.attacks.Load(2);
         Assert.Equal(read, w.attacks.currentDrawnWeaponIndex);
+    }
+    [Fact]
+    public void A_slot_saved_armed_with_the_second_slot_drawn_loads_drawing_that_slot()
+    {
+        var sets = new[] { new AnimatorOverrideController { name = "Sword set" }, new AnimatorOverrideController { name = "Bow set" } };
+        Equipment bow = CombatWorld.Weapon("Bow", WeaponType.Range);
+        bow.animOverrideController = [sets[1]];
+        BattleManager battle = null!;
+        using var w = new CombatWorld(c =>
+        {
+            c.sword.animOverrideController = [sets[0]];
+            var ui = new SceneObject("UI");
+            ui.SetActive(false);
+            battle = ui.AddComponent<BattleManager>();
+            battle.saveHelper = c.world.saveHelper;
+            ui.SetActive(true);
+        });
+        w.weapons.EquipWeapon(bow, 1, -1);
+        w.attacks.currentDrawnWeaponIndex = 1;
+        battle.StartBattle();
+        w.world.saves.onSaveAll.RaiseIsolated(3);
+        battle.StopBattle();
+        w.attacks.currentDrawnWeaponIndex = 0;
+
+        w.world.saves.LoadGame(3);
+        w.host.StepSeconds(0.3f);
+
+        // the drawn slot is read before battle mode draws, so the draw takes the bow and its set
+        Assert.True(battle.isArmed);
+        Assert.Equal((1, "Bow", "Bow set"), (w.attacks.currentDrawnWeaponIndex, w.attacks.currentWeapon?.name, w.anim.Controller?.name));
     }
 }
