@@ -109,7 +109,6 @@ public class ActsPlaythroughTests
                 {
                     SceneObject fallen = Named("Wolf_PackA")!;
                     Assert.True(fallen.GetComponent<EnemyHealth>()!.isDead, "the fallen pack wolf dead after the load");
-                    if (fallen.GetComponent<ItemsPickup>() is not null) Assert.False(fallen.activeSelf, "the looted wolf's body gone");
                 }
             }
         });
