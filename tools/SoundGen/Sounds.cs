@@ -28,6 +28,9 @@ public static class Sounds
         yield return ("ui_click", UiClick());
         yield return ("warn_shout", WarnShout());
         yield return ("achievement", Achievement());
+        yield return ("craft_potion", CraftPotion());
+        yield return ("craft_rune", CraftRune());
+        yield return ("craft_weapon", CraftWeapon());
     }
 
     /// <summary>A bright bell chord: a fifth struck together, then the octave above ringing out.</summary>
@@ -37,6 +40,41 @@ public static class Sounds
         foreach (float note in new[] { 659.25f, 987.77f }) Synth.Tone(b, 0f, 1.2f, note, note, 0.35f, attack: 0.005f, decay: 3f, wave: Wave.Triangle);
         Synth.Tone(b, 0.18f, 1.1f, 1318.5f, 1318.5f, 0.3f, attack: 0.005f, decay: 3.5f);
         return Synth.Finish(b, 0.6f);
+    }
+
+    /// <summary>A brew settling: a run of rising bubbles over a soft simmer.</summary>
+    private static float[] CraftPotion()
+    {
+        var s = new Synth(1801);
+        float[] b = Synth.Buffer(0.9f);
+        for (int k = 0; k < 7; k++) Synth.Tone(b, k * 0.1f, 0.08f, 300f + k * 45f, 700f + k * 60f, 0.35f, attack: 0.005f, decay: 30f);
+        s.Hiss(b, 0f, 0.85f, 900f, 0.15f, attack: 0.1f, decay: 3f);
+        return Synth.Finish(b, 0.6f);
+    }
+
+    /// <summary>A rune taking its charge: two bright chimes a fifth apart with a shimmer.</summary>
+    private static float[] CraftRune()
+    {
+        var s = new Synth(1802);
+        float[] b = Synth.Buffer(1.2f);
+        Synth.Tone(b, 0f, 1.1f, 880f, 880f, 0.4f, attack: 0.01f, decay: 3f, wave: Wave.Triangle);
+        Synth.Tone(b, 0.12f, 1.0f, 1318.5f, 1318.5f, 0.35f, attack: 0.01f, decay: 3.5f, wave: Wave.Triangle);
+        s.Hiss(b, 0f, 0.6f, 7000f, 0.08f, attack: 0.2f, decay: 4f, highPass: 3000f);
+        return Synth.Finish(b, 0.6f);
+    }
+
+    /// <summary>A hammer on the anvil: a struck metal ring, twice.</summary>
+    private static float[] CraftWeapon()
+    {
+        var s = new Synth(1803);
+        float[] b = Synth.Buffer(0.9f);
+        for (int k = 0; k < 2; k++)
+        {
+            s.Hiss(b, k * 0.35f, 0.03f, 6000f, 0.8f, decay: 120f);
+            Synth.Tone(b, k * 0.35f, 0.5f, 1480f, 1470f, 0.45f, decay: 9f);
+            Synth.Tone(b, k * 0.35f, 0.5f, 3950f, 3940f, 0.2f, decay: 14f);
+        }
+        return Synth.Finish(b, 0.7f);
     }
 
     /// <summary>A rough, falling shout: a voiced saw through a throat resonance with breath on top.</summary>

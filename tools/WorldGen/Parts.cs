@@ -12,6 +12,7 @@ public static partial class Parts
         List<JsonObject> placed = children.ToList();
         LockedChests.Dress(name, placed);
         (JsonObject[] components, List<JsonObject> dressed) = Loot.Dress(name, placed);
+        Benches.Dress(name, dressed);
         return new() { ["objects"] = new JsonArray { Obj(name, components: [Component("EnemyHealthSceneManager"), .. components, .. Restorers.Others()], children: dressed) } };
     }
 
