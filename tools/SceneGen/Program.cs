@@ -31,6 +31,7 @@ public static class Program
         ("templates/shell/T_LockPickPanel.json", LockPickTemplates.Panel()),
         ("templates/story/T_ChatWindow.json", ChatTemplates.Window()),
         ("templates/shell/T_CraftingWindow.json", CraftingTemplates.Window()),
+        ("templates/shell/T_DevCrafting.json", CraftingTemplates.DeveloperPanel()),
         ("templates/shell/T_QuestLog.json", MenuTemplates.QuestLog()),
         ("templates/shell/T_CharacterStats.json", MenuTemplates.CharacterStats()),
         ("templates/shell/T_Achievements.json", MenuTemplates.Achievements()),
