@@ -28,12 +28,12 @@ public static class CraftingTemplates
         ], [.. children]);
     }
 
-    /// <summary>The developer panel beside the item panel's gold button: the chosen skill or recipe, stepping, learning, the nearest bench.</summary>
+    /// <summary>The developer panel at the bottom middle, clear of the item panel: the chosen skill or recipe, stepping, learning, the nearest bench.</summary>
     public static JsonObject DeveloperPanel()
     {
         const string d = "T_DevCrafting";
         return Obj(d, [
-            Rect(580, -20, 256, 92, [0, 1], [0, 1]), Image("#1E1A22CC"),
+            Rect(452, 8, 256, 92), Image("#1E1A22CC"),
             Component("CraftingDeveloperPanel", new JsonObject { ["chosenText"] = Ref($"{d}/Chosen", "Text") }),
         ], [
             Label("Chosen", 4, 50, 248, 36, "", 18),
