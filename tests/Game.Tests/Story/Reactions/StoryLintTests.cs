@@ -31,7 +31,7 @@ public class StoryLintTests
     [Fact]
     public void TheLintNamesEachBrokenRuleWithItsComponent()
     {
-        List<string> problems = LintFixture.Problems(Story);
+        List<string> problems = LintedContent.Problems(Story);
         Assert.Equal(new[]
         {
             "scenes/P_Part.json: Sedge (KillCharacterOnQuestsCompleted): belongs in the world scene: it does not look back at states completed before a part streams in, or saves itself",
