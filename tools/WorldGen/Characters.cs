@@ -14,9 +14,10 @@ public static class Characters
     public static JsonObject Mossgrave() => Group("P_Mossgrave",
     [
         // The camp: Cutter and Shiv stand nearest the gate, Mott in the archer's line of fire, Watch by the platform,
-        // the Hexer behind the palisade, Rook at the back by his ledger.
+        // the Hexer behind the palisade, Rook at the back by his ledger. Shiv and the mange wolf fight when one comes
+        // into the other's reach.
         Post("Bandit_Cutter", "T_Bandit", "Cutter", 52.5f, 1, 248.5f, 180),
-        Post("Bandit_Shiv", "T_Bandit", "Shiv", 58.5f, 1, 246.5f, 200),
+        Post("Bandit_Shiv", "T_Bandit", "Shiv", 58.5f, 1, 246.5f, 200) with { Extra = StoryParts.Fights() },
         Post("Bandit_Mott", "T_Bandit", "Mott", 49.5f, 1, 252.5f, 170),
         // Watch stands on the ground below the platform (which carries no walkable floor), with Mott in his line to the gate.
         Post("Bandit_Watch", "T_BanditArcher", "Watch", 46.5f, 1, 259.5f, 160),
@@ -25,7 +26,8 @@ public static class Characters
             KillTarget("SQR_1_RookDead")) with { Loot = QuestLoot("IT_PosternKey") },
         Post("Bandit_LurkA", "T_Bandit", "Lurker", 30.5f, 1, 266.5f, 90),
         Post("Bandit_LurkB", "T_Bandit", "Lurker", 31.5f, 1, 259.5f, 90),
-        new("Wolf_Mange", "T_Wolf", "Mange Wolf", 70.5f, 1, 240.5f, 200, [[70.5f, 1, 240.5f], [74.5f, 1, 232.5f]]),
+        new("Wolf_Mange", "T_Wolf", "Mange Wolf", 70.5f, 1, 240.5f, 200, [[70.5f, 1, 240.5f], [74.5f, 1, 232.5f]],
+            StoryParts.Fights()),
         // The pack wolves come out once the road is cleared (StoryParts holds them back until then).
         Post("Wolf_PackA", "T_Wolf", "Pack Wolf", 72.5f, 1, 266.5f, 200) with { Extra = StoryParts.SearchesOnStart() },
         Post("Wolf_PackB", "T_Wolf", "Pack Wolf", 74.5f, 1, 270.5f, 210) with { Extra = StoryParts.SearchesOnStart() },
@@ -51,8 +53,9 @@ public static class Characters
 
     public static JsonObject Cinderhold() => Group("P_Cinderhold",
     [
-        Post("Guard_West", "T_KeepGuard", "Keep Guard", 44.5f, 4, 630.5f, 180) with { Loot = KeepLoot() },
-        Post("Guard_East", "T_KeepGuard", "Keep Guard", 56.5f, 4, 630.5f, 180) with { Loot = KeepLoot() },
+        // The guards fight the turncoats; the yard's wall stands between the west guard and the nearest turncoat.
+        Post("Guard_West", "T_KeepGuard", "Keep Guard", 44.5f, 4, 630.5f, 180) with { Loot = KeepLoot(), Extra = StoryParts.Fights() },
+        Post("Guard_East", "T_KeepGuard", "Keep Guard", 56.5f, 4, 630.5f, 180) with { Loot = KeepLoot(), Extra = StoryParts.Fights(searchesOnStart: true) },
         // The turncoats join the keep in act 4, each a few steps from a guard (StoryParts holds them back until then).
         Post("Turncoat_A", "T_Turncoat", "Turncoat", 40.5f, 4, 638.5f, 180) with { Extra = StoryParts.SearchesOnStart() },
         Post("Turncoat_B", "T_Turncoat", "Turncoat", 60.5f, 4, 638.5f, 180) with { Extra = StoryParts.SearchesOnStart() },

@@ -33,11 +33,26 @@ public static class StoryParts
 
     public static JsonObject Cinderhold() => Obj("Story", children: [ActSpawn("ActSpawn_Turncoats", "P_Cinderhold", 4, "Turncoat_A", "Turncoat_B", "Turncoat_C")]);
 
-    /// <summary>Components added to a character's instance: it looks for a fight as soon as a spawner lets it in.</summary>
-    public static JsonObject SearchesOnStart() => new()
+    /// <summary>
+    /// Components added to a character's instance that fights characters of other tags on the character layer: its
+    /// trigger sphere (sized from its warn range when it starts) and the fight's search, run at start when
+    /// <paramref name="searchesOnStart"/> (and as soon as a spawner lets it in).
+    /// </summary>
+    public static JsonObject Fights(bool searchesOnStart = false) => new()
     {
-        ["components"] = new JsonArray { Component("TargetEnemy", new JsonObject { ["searchForEnemiesOnStart"] = true }) },
+        ["components"] = new JsonArray
+        {
+            Component("SphereCollider", new JsonObject { ["isTrigger"] = true }),
+            Component("TargetEnemy", new JsonObject
+            {
+                ["npcLayerMask"] = new JsonObject { ["value"] = 1 << Layer.Characters },
+                ["searchForEnemiesOnStart"] = searchesOnStart,
+            }),
+        },
     };
+
+    /// <summary>A fighter that looks for a fight as soon as a spawner lets it in.</summary>
+    public static JsonObject SearchesOnStart() => Fights(searchesOnStart: true);
 
     private static JsonObject ActSpawn(string name, string part, int act, params string[] characters) => Obj(name, components:
     [
