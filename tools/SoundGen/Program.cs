@@ -4,13 +4,20 @@ namespace Cinderhold.Tools.SoundGen;
 
 /// <summary>
 /// Writes the game's sound effects as 16-bit mono WAV files: <c>dotnet run --project tools/SoundGen [-- OUTPUT_DIR]</c>
-/// (default: the content folder's sounds). Every sound is made here from oscillators and noise.
+/// (default: the content folder's sounds); with <c>--check</c> it writes nothing and lists every committed sound that
+/// is missing or differs from its recipe. Every sound is made here from oscillators and noise.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        string output = args.Length > 0 ? args[0] : Path.Combine(Cinderhold.Engine.Content.ContentFolder.Find(), "sounds");
+        if (args is ["--check", ..])
+        {
+            IReadOnlyList<string> problems = Check(args.Length > 1 ? args[1] : DefaultFolder());
+            foreach (string p in problems) Console.WriteLine(p);
+            return problems.Count == 0 ? 0 : 1;
+        }
+        string output = args.Length > 0 ? args[0] : DefaultFolder();
         Directory.CreateDirectory(output);
         foreach ((string name, float[] samples) in Sounds.All())
         {
@@ -20,6 +27,21 @@ public static class Program
         }
         return 0;
     }
+
+    /// <summary>The sounds of <paramref name="folder"/> that are missing or are not what their recipe writes.</summary>
+    public static IReadOnlyList<string> Check(string folder)
+    {
+        var problems = new List<string>();
+        foreach ((string name, float[] samples) in Sounds.All())
+        {
+            string path = Path.Combine(folder, name + ".wav");
+            if (!File.Exists(path)) problems.Add($"{name}.wav: missing");
+            else if (!File.ReadAllBytes(path).AsSpan().SequenceEqual(Wav(samples))) problems.Add($"{name}.wav: differs from its recipe");
+        }
+        return problems;
+    }
+
+    private static string DefaultFolder() => Path.Combine(Cinderhold.Engine.Content.ContentFolder.Find(), "sounds");
 
     public static byte[] Wav(float[] samples)
     {

@@ -31,6 +31,20 @@ public static class Sounds
         yield return ("craft_potion", CraftPotion());
         yield return ("craft_rune", CraftRune());
         yield return ("craft_weapon", CraftWeapon());
+        for (int i = 1; i <= 2; i++) yield return ($"block_{i}", Block(i));
+    }
+
+    /// <summary>A blow caught on a blade: a short scrape of steel on steel and a high, inharmonic ring dying fast.</summary>
+    private static float[] Block(int variant)
+    {
+        var s = new Synth((uint)(1900 + variant));
+        float[] b = Synth.Buffer(0.6f);
+        float pitch = 1f + 0.08f * variant;
+        s.Hiss(b, 0f, 0.05f, 5200f, 0.9f, decay: 70f, highPass: 1500f);
+        Synth.Tone(b, 0f, 0.55f, 2130f * pitch, 2110f * pitch, 0.4f, decay: 11f);
+        Synth.Tone(b, 0f, 0.45f, 3370f * pitch, 3350f * pitch, 0.25f, decay: 15f);
+        Synth.Tone(b, 0f, 0.12f, 180f * pitch, 120f * pitch, 0.5f, decay: 30f);
+        return Synth.Finish(b, 0.75f);
     }
 
     /// <summary>A bright bell chord: a fifth struck together, then the octave above ringing out.</summary>
