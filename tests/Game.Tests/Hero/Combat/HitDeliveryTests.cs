@@ -89,6 +89,25 @@ public class HitDeliveryTests
     }
 
     [Fact]
+    public void An_arrow_deals_its_damage_plus_the_shooters_dexterity_in_full_against_projectile_armour()
+    {
+        using var w = new CombatWorld();
+        w.stats.allStats[w.stats.dexIndex].baseValue = 9;
+        EnemyHealth foe = w.AddFoe(new Vector3(0f, 0f, 6f));
+        foe.projectileArmor.baseValue = 3;
+        foe.weaponsArmor.baseValue = 40;
+        foe.magicArmor.baseValue = 40;
+        var arrow = new SceneObject("Arrow");
+        ArrowDealDamage hit = arrow.AddComponent<ArrowDealDamage>();
+        hit.targetMaskToDealDamage = new LayerMask { value = 1 << 10 };
+        hit.Setup(12f, w.stats);
+        hit.OnTriggerEnter(foe.GetComponent<CapsuleCollider>()!);
+        // 12 + 9 less the projectile armour, in full: a ranged critical (a plain hit would be at most 5)
+        Assert.Equal(100 - 18, foe.currentHealth);
+        Assert.False(arrow.activeSelf);
+    }
+
+    [Fact]
     public void The_eleventh_shot_reuses_entry_1_and_a_refired_arrow_lives_5_s_from_its_new_shot()
     {
         using var w = new CombatWorld(c =>

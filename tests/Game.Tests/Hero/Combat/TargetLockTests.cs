@@ -1,4 +1,6 @@
 using Cinderhold.Engine;
+using Cinderhold.Engine.Animation;
+using Cinderhold.Engine.Content;
 using Cinderhold.Game.AI;
 using Cinderhold.Game.Hero;
 
@@ -45,6 +47,42 @@ public class TargetLockTests
         lockOn.target = foe.transform;
         lockOn.LookAtTarget();
         Assert.Equal($"damp AttackTurn {expected} 0.3", w.anim.calls[^1]);
+    }
+
+    [Theory]
+    [InlineData(-4f, "ArmedTurnLeft")]
+    [InlineData(4f, "ArmedTurnRight")]
+    public void The_armed_idle_steps_round_toward_a_lock_to_the_side_and_stands_again_facing_it(float x, string turnState)
+    {
+        Animator animator = null!;
+        using var w = new CombatWorld(c =>
+        {
+            animator = c.hero.AddComponent<Animator>();
+            animator.runtimeAnimatorController = c.world.runtime.GetSystem<AssetDatabase>().Load<AnimatorController>("AC_Hero");
+            var real = new HeroAnimator(animator);
+            c.attacks.animator = real;
+            HeroAttackRotationController lockOn = c.hero.GetComponent<HeroAttackRotationController>()!;
+            lockOn.anim = real;
+            var eyes = new SceneObject("Eyes");
+            eyes.transform.SetParent(c.hero.transform, false);
+            lockOn.eyesTransform = eyes.transform;
+        });
+        animator.SetBool(HeroAnim.Armed, true);
+        bool State(string name) => animator.GetCurrentAnimatorStateInfo(0).IsName(name);
+        w.host.RunUntil(() => State("ArmedIdle"), 120, "the armed idle after the draw");
+        EnemyHealth foe = w.AddFoe(new Vector3(x, 0f, 1f));
+        HeroAttackRotationController lockOn = w.hero.GetComponent<HeroAttackRotationController>()!;
+        lockOn.LookAtEnemy(true);
+        w.host.RunUntil(() => State(turnState), 30, turnState);
+        w.host.RunUntil(() => State("ArmedIdle"), 120, "standing again");
+        Vector3 toFoe = foe.transform.position - w.hero.transform.position;
+        Assert.True(Mathf.Abs(HeroAttackRotationController.SignedTurnAngle(toFoe.normalized, w.hero.transform.forward)) < 5f);
+
+        // a swipe while stepping round is taken at once
+        foe.transform.position = new Vector3(-x * 3f, 0f, w.hero.transform.position.z - 1f);
+        w.host.RunUntil(() => !State("ArmedIdle"), 30, "turning to the moved foe");
+        w.attacks.AttackRight();
+        w.host.RunUntil(() => State("AttackRight"), 12, "the swing from the turn");
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Cinderhold.Engine;
 using Cinderhold.Engine.Animation;
+using Cinderhold.Engine.Content;
 using Cinderhold.Game.Hero;
 using Cinderhold.Game.Items;
 
@@ -106,5 +107,23 @@ public class WeaponModelTests
         bool effectShown = v.currentWeaponsAtHero[1]!.activeSelf;
         v.WeaponSwitch();
         Assert.Equal((true, effectShown), (v.currentWeaponInHand[1]!.activeSelf, v.currentWeaponsAtHero[1]!.activeSelf));
+    }
+
+    [Fact]
+    public void Every_worn_weapon_of_the_valley_draws_and_sheathes_at_the_place_each_set_is_for()
+    {
+        using var host = new HeadlessHost(contentPath: ContentFolder.Find());
+        AssetDatabase assets = host.Runtime.GetSystem<AssetDatabase>();
+        AnimatorState State(string name) => assets.Load<AnimatorController>("AC_Hero").layers[0].states.Find(s => s.name == name)!;
+        AnimatorState draw = State("DrawWeapon"), sheath = State("SheathWeapon");
+        var worn = assets.LoadAll<Equipment>("items").Where(e => e.prefab is not null
+            && e.weaponType is WeaponType.One_Hand_Meele or WeaponType.Two_Hand_Meele or WeaponType.Range).ToList();
+        Assert.Contains(worn, e => e.weaponType == WeaponType.Two_Hand_Meele);
+        foreach (Equipment weapon in worn)
+        {
+            RuntimeAnimatorController back = weapon.animOverrideController[0]!, second = weapon.animOverrideController[1]!;
+            Assert.True(back.Resolve(draw.clip) != second.Resolve(draw.clip), $"{weapon.name}: both places draw with {back.Resolve(draw.clip)?.name}");
+            Assert.True(back.Resolve(sheath.clip) != second.Resolve(sheath.clip), $"{weapon.name}: both places sheathe with {back.Resolve(sheath.clip)?.name}");
+        }
     }
 }
