@@ -171,7 +171,9 @@ public static class DesktopHost
         if (options.InputScriptPath is null) return null;
         string path = Path.GetFullPath(options.InputScriptPath);
         IReadOnlyList<ScriptStep> steps = InputScript.Parse(File.ReadAllText(path), options.InputScriptPath);
-        return new ScriptRunner(steps, scripted, options.InputScriptPath, options.Headless ? null : Screenshot.Write);
+        // The story's checks are a developer tool: a script's checks fail in a run without --dev.
+        Func<string, string?>? check = options.DeveloperTools ? new Cinderhold.Game.Story.StoryScriptChecks().Check : null;
+        return new ScriptRunner(steps, scripted, options.InputScriptPath, options.Headless ? null : Screenshot.Write, check);
     }
 
     private static int Loop(Runtime runtime, HostOptions options, ScriptRunner? script, Cinderhold.Game.Shell.DesktopKeys keys, FrameLog? frameLog)

@@ -20,7 +20,7 @@ internal sealed class ScriptPlay : IDisposable
         SceneSystem scenes = host.Runtime.GetSystem<SceneSystem>();
         scenes.LoadScene(scenes.Manifest.startScene!);
         string file = Path.Combine(content, "scripts", scriptName);
-        runner = new ScriptRunner(InputScript.Parse(File.ReadAllText(file), file), host.Input, file);
+        runner = new ScriptRunner(InputScript.Parse(File.ReadAllText(file), file), host.Input, file, check: new Cinderhold.Game.Story.StoryScriptChecks().Check);
     }
 
     public string dataFolder => host.Runtime.App.persistentDataPath;

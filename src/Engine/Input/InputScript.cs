@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Cinderhold.Engine.Input;
 
 /// <summary>What one line of an input script does.</summary>
-public enum ScriptAction { WaitSeconds, WaitFrames, TouchDown, TouchMove, TouchUp, Tap, KeyDown, KeyUp, Expect, Screenshot }
+public enum ScriptAction { WaitSeconds, WaitFrames, TouchDown, TouchMove, TouchUp, Tap, KeyDown, KeyUp, Expect, Screenshot, Check }
 
 /// <summary>
 /// One step of an input script. A target is either a screen point (pixels, origin bottom left) or the centre of
@@ -26,6 +26,7 @@ public sealed record ScriptStep(int Line, ScriptAction Action, float Amount = 0f
 /// key up W
 /// expect @World/HUD/QuickSave    # fails unless that widget exists and is visible
 /// screenshot out/step.png        # the window's frame (ignored headless)
+/// check act 2                    # fails unless the host's checker finds the words hold (developer runs only)
 /// </code>
 /// </summary>
 public static class InputScript
@@ -104,6 +105,9 @@ public static class InputScript
                 Need(w, 2, 2, "expect @PATH");
                 if (!w[1].StartsWith('@')) throw new FormatException("expect @PATH");
                 return new ScriptStep(line, ScriptAction.Expect, WidgetPath: Path(w[1]));
+            case "check":
+                if (w.Length < 2) throw new FormatException("expected: check WORDS");
+                return new ScriptStep(line, ScriptAction.Check, Text: string.Join(' ', w[1..]));
             case "screenshot":
                 Need(w, 2, 2, "screenshot FILE");
                 return new ScriptStep(line, ScriptAction.Screenshot, Text: w[1]);

@@ -6,7 +6,8 @@ namespace Cinderhold.Engine.Input;
 /// <summary>
 /// Plays an input script into a scripted input source, one step after another, before each frame. Waits count
 /// real seconds of the frame clock or whole frames. A step that cannot be carried out (a widget that does not exist
-/// or is hidden) fails the run with the script's file and line.
+/// or is hidden) fails the run with the script's file and line. A check hands its words to the host's checker, which
+/// answers why they do not hold or null when they do; a run given no checker fails every check.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -14,14 +15,17 @@ public sealed class ScriptRunner
     private readonly ScriptedInputSource _input;
     private readonly string _file;
     private readonly Action<string>? _screenshot;
+    private readonly Func<string, string?>? _check;
     private readonly Dictionary<int, Vector2> _fingers = new();
     private int _next;
     private double _waitUntilReal = double.NegativeInfinity;
     private int _waitUntilFrame = int.MinValue;
     private int? _liftTapAtFrame;
 
-    public ScriptRunner(IReadOnlyList<ScriptStep> steps, ScriptedInputSource input, string file, Action<string>? screenshot = null)
+    public ScriptRunner(IReadOnlyList<ScriptStep> steps, ScriptedInputSource input, string file, Action<string>? screenshot = null,
+        Func<string, string?>? check = null)
     {
+        _check = check;
         _steps = steps;
         _input = input;
         _file = file;
@@ -85,6 +89,10 @@ public sealed class ScriptRunner
                     break;
                 case ScriptAction.Screenshot:
                     _screenshot?.Invoke(step.Text!);
+                    break;
+                case ScriptAction.Check:
+                    if (_check is null) throw Fail(step, $"no checker in this run for 'check {step.Text}'");
+                    if (_check(step.Text!) is { } why) throw Fail(step, $"check {step.Text}: {why}");
                     break;
             }
         }

@@ -42,10 +42,42 @@ public class InputScriptTests
     [InlineData("key press W", "key down")]
     [InlineData("expect HUD", "expect @PATH")]
     [InlineData("tap @", "object path")]
+    [InlineData("check", "check WORDS")]
     public void ABadLineIsAnErrorNamingFileAndLine(string line, string message)
     {
         var ex = Assert.Throws<InputScriptException>(() => InputScript.Parse("wait 1\n" + line, "play.txt"));
         Assert.StartsWith("play.txt:2: ", ex.Message);
         Assert.Contains(message, ex.Message);
+    }
+}
+
+public class ScriptCheckTests
+{
+    [Fact]
+    public void AChecksWordsGoToTheHostsCheckerWhichPassesOrFailsTheRunAtItsLine()
+    {
+        IReadOnlyList<ScriptStep> steps = InputScript.Parse("check act  2\nwait 1 frames\ncheck act 3\n", "story.txt");
+        Assert.Equal("act 2", steps[0].Text);
+        using var host = new HeadlessHost();
+        var asked = new List<string>();
+        var runner = new ScriptRunner(steps, host.Input, "story.txt", check: words =>
+        {
+            asked.Add(words);
+            return words == "act 2" ? null : "the act is 2";
+        });
+        runner.BeforeFrame(host.Runtime);
+        Assert.Equal(["act 2"], asked);
+        host.Step(2);
+        var ex = Assert.Throws<InputScriptException>(() => runner.BeforeFrame(host.Runtime));
+        Assert.Equal("story.txt:3: check act 3: the act is 2", ex.Message);
+    }
+
+    [Fact]
+    public void ACheckFailsInARunWithoutAChecker()
+    {
+        using var host = new HeadlessHost();
+        var runner = new ScriptRunner(InputScript.Parse("check act 2", "s.txt"), host.Input, "s.txt");
+        var ex = Assert.Throws<InputScriptException>(() => runner.BeforeFrame(host.Runtime));
+        Assert.StartsWith("s.txt:1: no checker", ex.Message);
     }
 }
