@@ -32,6 +32,9 @@ public static class SceneNodes
         return o;
     }
 
+    /// <summary>A volume's trigger sphere of <paramref name="radius"/> about its object.</summary>
+    public static JsonObject TriggerSphere(float radius) => Component("SphereCollider", new JsonObject { ["isTrigger"] = true, ["radius"] = radius });
+
     public static JsonObject Component(string type, JsonObject? fields = null)
     {
         var c = new JsonObject { ["type"] = type };

@@ -5,7 +5,7 @@ namespace Cinderhold.Tools.WorldGen;
 
 /// <summary>
 /// The story's hold on the parts' characters: the road bandits' kill group, the pack wolves kept back until the road
-/// is cleared, and the hollow miners and turncoats kept back until their acts open. Each part gets one object.
+/// is cleared, the side path's ambush until Rook is dead, and the hollow miners and turncoats kept back until their acts open. Each part gets one object.
 /// </summary>
 public static class StoryParts
 {
@@ -25,6 +25,16 @@ public static class StoryParts
             {
                 ["onQuestStateCompletedSpawn"] = "MQ_05_RoadCleared",
                 ["thingsToActivate"] = Refs("P_Mossgrave", null, "Wolf_PackA", "Wolf_PackB"),
+            }),
+        ]),
+        // The two lurkers by the side path fall on the hero whenever he passes, until their chief is dead.
+        Obj("Ambush_Side", Layer.Triggers, position: [34, 1, 262], components:
+        [
+            TriggerSphere(3),
+            Component("AttackHeroOnBlockEnter", new JsonObject
+            {
+                ["questStateToBeCompleted"] = new JsonArray("SQR_1_RookDead"),
+                ["npcsToAttack"] = Refs("P_Mossgrave", "StateController", "Bandit_LurkA", "Bandit_LurkB"),
             }),
         ]),
     ]);

@@ -29,12 +29,12 @@ public static class StoryWorld
         Gate("ActGate_Spire", 5, Acts[3].title, 50, 5, 797),
         Obj("QT_OldWell", Layer.Triggers, position: [82, 0, 96], components:
         [
-            Sphere(2),
+            TriggerSphere(2),
             Component("StartQuestTrigger", new JsonObject { ["stateToStart"] = "SQP_0_Notice", ["saveHelper"] = "SaveHelper" }),
         ]),
         Obj("QT_MossShrine", Layer.Triggers, position: [50, 3, 368], components:
         [
-            Sphere(3),
+            TriggerSphere(3),
             Component("CompleteQuestTrigger", new JsonObject
             {
                 ["questToComplete"] = "MQ_06_Act3",
@@ -98,5 +98,4 @@ public static class StoryWorld
         return o;
     }
 
-    private static JsonObject Sphere(float radius) => Component("SphereCollider", new JsonObject { ["isTrigger"] = true, ["radius"] = radius });
 }

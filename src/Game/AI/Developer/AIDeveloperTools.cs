@@ -7,14 +7,12 @@ namespace Cinderhold.Game.AI;
 /// <summary>
 /// Developer tools for the characters, on only with the developer tools: each character's state name floats over
 /// its head, every state change and attack start is kept in <see cref="log"/>, F10 stuns the character nearest the
-/// hero for 4 s, and F11 sends the escort into its lead state and the fleer into its flight.
+/// hero for 4 s, and F11 starts the escort's walk and the fleer's flight as their conversation replies would.
 /// </summary>
 public class AIDeveloperTools : Component
 {
     public const float StunSeconds = 4f;
 
-    public State? escortState;
-    public State? fleeState;
     public string escortName = "NPC_Joss";
     public string fleerName = "NPC_Esk";
 
@@ -41,8 +39,10 @@ public class AIDeveloperTools : Component
         if (Input.GetKeyDown(KeyCode.F10) && NearestCharacter() is { } stunned) stunned.GetComponent<StateController>()?.StunNPC(StunSeconds);
         if (Input.GetKeyDown(KeyCode.F11))
         {
-            Send(escortName, escortState);
-            Send(fleerName, fleeState);
+            foreach (NPCEscortingManager escort in FindObjectsByType<NPCEscortingManager>())
+                if (escort.sceneObject.name == escortName) escort.StartEscorting();
+            foreach (NPCRunningAwayManager fleer in FindObjectsByType<NPCRunningAwayManager>())
+                if (fleer.sceneObject.name == fleerName) fleer.RunAway();
         }
     }
 
@@ -54,13 +54,6 @@ public class AIDeveloperTools : Component
             _labels[c] = StateLabel.Over(c);
             if (c.enemyAttack is { } attack) attack.onAttack.Subscribe(this, () => log.Add((Time.time, c.sceneObject.name, "Attack")));
         }
-    }
-
-    private static void Send(string name, State? state)
-    {
-        if (state is null) return;
-        foreach (StateController c in FindObjectsByType<StateController>())
-            if (c.sceneObject.name == name) c.TransitionToState(state);
     }
 
     /// <summary>The character with stats nearest the hero, the hero himself left out; null without one.</summary>
