@@ -25,14 +25,16 @@ public class SpellsPlaythroughTests
     }
 
     [Fact]
-    public void SlotsFromTheWindowADraughtAStillingScrollFiftyApplesThreeOfferingsAQuickSaveAndLoad()
+    public void SlotsFromTheWindowADraughtAStillingScrollAKilnRuneFiftyApplesThreeOfferingsAQuickSaveAndLoad()
     {
         using var play = new ScriptPlay("spells-playthrough.txt");
         Snapshot? saved = null;
         var popups = new HashSet<string>();
         float stunned = 0f, healthAfterDraught = 0f;
         bool subscribed = false;
-        int hurt = -1;
+        int hurt = -1, dummyHealth = -1;
+        StateController? watched = null;
+        var dummyLosses = new List<int>();
         play.Run(9000, () =>
         {
             if (!subscribed && SaveManager.instance is { } saves && DonateToGodManager.instance is not null && PlayerStats.instance is { } hero)
@@ -42,12 +44,20 @@ public class SpellsPlaythroughTests
                 hero.onDamaged.Subscribe(null, _ => hurt = hero.currentHealth);
             }
             if (hurt >= 0 && healthAfterDraught == 0f && PlayerStats.instance!.currentHealth > hurt) healthAfterDraught = PlayerStats.instance.currentHealth - hurt;
-            if (SceneObject.Find("Dummy_Sparring")?.GetComponent<StateController>() is { } dummy) stunned = MathF.Max(stunned, dummy.stunDuration);
+            if (SceneObject.Find("Dummy_Sparring")?.GetComponent<StateController>() is { } dummy)
+            {
+                stunned = MathF.Max(stunned, dummy.stunDuration);
+                int health = dummy.GetComponent<EnemyHealth>()!.currentHealth;
+                if (dummy == watched && dummyHealth > health) dummyLosses.Add(dummyHealth - health);
+                watched = dummy;
+                dummyHealth = health;
+            }
             if (PopupManager.instance is { } shown) popups.UnionWith(HeroWorld.ShownPopups(shown));
         });
 
         Assert.Equal(30f, healthAfterDraught);   // a Minor Healing Draught from the quick slot
         Assert.Equal(4f, stunned);               // Stilling on the locked sparring dummy
+        Assert.Equal([30], dummyLosses);         // the Kiln's blast from the attack pad, which ignores defence
         Assert.Contains("+1 Strength", popups);
         Assert.NotNull(saved);
         // the scroll stack: three, one cast, one more from the developer panel's one of everything, which the scroll

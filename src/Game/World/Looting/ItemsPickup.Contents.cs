@@ -36,12 +36,32 @@ public partial class ItemsPickup
 
     public ItemStack GetItemStack(int index) => new(loot[index].item, loot[index].amount);
 
-    /// <summary>Takes restored contents.</summary>
+    /// <summary>
+    /// Takes restored contents. The store sets the special-loot flag first: when it says the special loot was decided
+    /// already, the restored stacks hold it and nothing decided since is added.
+    /// </summary>
     public void SetLoot(List<ItemStack> list)
     {
         loot.Clear();
         loot = list;
         contentsSet = true;
+        if (checkedForSpecialLootOnce) specialLootAwaitsContents = false;
+        JoinLootDecidedBeforeContents();
+    }
+
+    /// <summary>After the contents came: the stacks a death decided before them go to the end, and the store hears of both.</summary>
+    private void JoinLootDecidedBeforeContents()
+    {
+        if (!specialLootAwaitsContents)
+        {
+            lootDecidedBeforeContents.Clear();
+            return;
+        }
+        specialLootAwaitsContents = false;
+        loot.AddRange(lootDecidedBeforeContents);
+        lootDecidedBeforeContents.Clear();
+        checkedForSpecialLootOnce = true;
+        LootStores.containers?.ItemsPickupCheckedForSpecialLoot(myID, loot);
     }
 
     public bool HasGold() => myLootTable is not null && myLootTable.hasGold;

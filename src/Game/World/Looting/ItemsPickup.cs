@@ -30,6 +30,10 @@ public partial class ItemsPickup : Interactable
     /// <summary>True once the contents were rolled or restored; before that a container holds nothing yet.</summary>
     [RuntimeOnly] public bool contentsSet;
 
+    /// <summary>Special and quest stacks decided by a death before the contents came; they join the contents then.</summary>
+    [RuntimeOnly] public List<ItemStack> lootDecidedBeforeContents = new();
+    [RuntimeOnly] public bool specialLootAwaitsContents;
+
     protected override void Start()
     {
         player = Player.instance;
@@ -65,6 +69,7 @@ public partial class ItemsPickup : Interactable
         }
         contentsSet = true;
         LootStores.containers?.ItemsPickupGotCreated(myID, loot);
+        JoinLootDecidedBeforeContents();
     }
 
     /// <summary>The character died by someone's hand: special and quest loot are decided now.</summary>
@@ -77,19 +82,28 @@ public partial class ItemsPickup : Interactable
     /// <summary>A death without killer (replayed after a load): lootable, without special loot.</summary>
     public virtual void SetIsLootable() => isLootable = true;
 
+    /// <summary>
+    /// Decides special and quest loot once. A death that comes before the contents (a kill in the moments after the
+    /// body's part came in, before its restorer ran) keeps what it decided apart and tells the store nothing yet, so
+    /// the store's record of the contents is not overwritten by an empty list; the decided stacks join the contents
+    /// when they are rolled or restored.
+    /// </summary>
     public void TryToAddSpecialLoot()
     {
+        bool early = AwaitsRoll && !checkedForSpecialLootOnce;
+        List<ItemStack> decided = early ? lootDecidedBeforeContents : loot;
         if (hasSpecialLoot && !checkedForSpecialLootOnce)
         {
             foreach (SpecialLoot special in specialLoots)
             {
                 if (special.requiredSkill is not null && IsAlive(player) && player!.learnedSkill.Contains(special.requiredSkill))
-                    loot.AddRange(special.specialLoot);
+                    decided.AddRange(special.specialLoot);
             }
         }
-        if (hasQuestLoot && !checkedForSpecialLootOnce && questItemStack is not null) loot.Add(questItemStack);
+        if (hasQuestLoot && !checkedForSpecialLootOnce && questItemStack is not null) decided.Add(questItemStack);
         checkedForSpecialLootOnce = true;
-        LootStores.containers?.ItemsPickupCheckedForSpecialLoot(myID, loot);
+        if (early) specialLootAwaitsContents = true;
+        else LootStores.containers?.ItemsPickupCheckedForSpecialLoot(myID, loot);
     }
 
     public bool IsLootable() => !wasLooted && isLootable;

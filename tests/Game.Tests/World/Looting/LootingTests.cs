@@ -123,19 +123,22 @@ public sealed class LootingTests : IDisposable
         Assert.Equal(1, _w.Count("IT_CouriersLetter"));
     }
 
+    /// <summary>A wolf's body on beast loot, with the pelt for a skinner and a quest stack; not rolled yet.</summary>
+    private ItemsPickup WolfBody(Skill skinning) => _w.Add<ItemsPickup>("Wolf", new Vector3(0f, 1f, 1f), c =>
+    {
+        c.sceneObject.AddComponent<EnemyHealth>().allStats = [Hero.HeroWorld.StatOf(_w.items.world.health, 10)];
+        c.myLootTable = _w.items.Asset<LootTable>("LT_Beast");
+        c.hasSpecialLoot = true;
+        c.specialLoots = [new SpecialLoot { requiredSkill = skinning, specialLoot = [Stack("IT_WolfPelt")] }];
+        c.hasQuestLoot = true;
+        c.questItemStack = Stack("IT_DrakeScale");
+    });
+
     private ItemsPickup Wolf(bool skinningBeforeDeath, bool killer)
     {
         var skinning = _w.items.Asset<Skill>("SK_Skinning");
         if (skinningBeforeDeath) _w.items.player.learnedSkill.Add(skinning);
-        ItemsPickup body = _w.Add<ItemsPickup>("Wolf", new Vector3(0f, 1f, 1f), c =>
-        {
-            c.sceneObject.AddComponent<EnemyHealth>().allStats = [Hero.HeroWorld.StatOf(_w.items.world.health, 10)];
-            c.myLootTable = _w.items.Asset<LootTable>("LT_Beast");
-            c.hasSpecialLoot = true;
-            c.specialLoots = [new SpecialLoot { requiredSkill = skinning, specialLoot = [Stack("IT_WolfPelt")] }];
-            c.hasQuestLoot = true;
-            c.questItemStack = Stack("IT_DrakeScale");
-        });
+        ItemsPickup body = WolfBody(skinning);
         body.SetupLootTable();
         Assert.False(body.IsLootable());
         body.GetComponent<EnemyHealth>()!.Die(killer ? _w.items.stats : null);
@@ -155,6 +158,33 @@ public sealed class LootingTests : IDisposable
         ItemsPickup body = Wolf(before, killer);
         Assert.True(body.IsLootable());
         Assert.Equal(new[] { "IT_Mirkcap" }.Concat(added), body.loot.Select(s => s.item!.name));
+    }
+
+    [Theory]
+    [InlineData(false)]   // a body the store does not know: the restorer rolls it
+    [InlineData(true)]    // a body the store knows from before its part went: the restorer puts its stacks back
+    public void A_kill_before_the_restorer_keeps_the_contents_and_adds_the_decided_loot_after_them(bool known)
+    {
+        var stores = new SceneObject("Stores");
+        SaveItemPickups store = stores.AddComponent<SaveItemPickups>();
+        _w.runtime.FlushStarts();
+        _w.host.Random.Enqueue(0f, 0f);
+        var skinning = _w.items.Asset<Skill>("SK_Skinning");
+        _w.items.player.learnedSkill.Add(skinning);
+        ItemsPickup body = WolfBody(skinning);
+        if (known) store.ItemsPickupGotCreated(body.myID, [Stack("IT_Bloodwort")]);
+        body.GetComponent<EnemyHealth>()!.Die(_w.items.stats);
+        Assert.Empty(body.loot);
+
+        if (!known || !store.Restore(body)) body.SetupLootTable();
+        string[] expected = [known ? "IT_Bloodwort" : "IT_Mirkcap", "IT_WolfPelt", "IT_DrakeScale"];
+        Assert.Equal(expected, body.loot.Select(l => l.item!.name));
+        int record = store.itemsPickupsID.IndexOf(body.myID);
+        Assert.True(store.checkedForSpecialLoot[record]);
+        Assert.Equal(expected, store.itemsStacks[record].Select(l => l.item!.name));
+        _w.items.player.learnedSkill.Remove(skinning);
+        body.MakeLootable(true);                      // decided once: nothing more
+        Assert.Equal(3, body.loot.Count);
     }
 
     [Fact]
