@@ -32,6 +32,8 @@ public static class Sounds
         yield return ("craft_rune", CraftRune());
         yield return ("craft_weapon", CraftWeapon());
         for (int i = 1; i <= 2; i++) yield return ($"block_{i}", Block(i));
+        yield return ("heartbeat", Heartbeat());
+        yield return ("bell", Bell());
     }
 
     /// <summary>A blow caught on a blade: a short scrape of steel on steel and a high, inharmonic ring dying fast.</summary>
@@ -45,6 +47,33 @@ public static class Sounds
         Synth.Tone(b, 0f, 0.45f, 3370f * pitch, 3350f * pitch, 0.25f, decay: 15f);
         Synth.Tone(b, 0f, 0.12f, 180f * pitch, 120f * pitch, 0.5f, decay: 30f);
         return Synth.Finish(b, 0.75f);
+    }
+
+    /// <summary>One slow heartbeat, a second long so it loops: the deep "lub", then the lighter "dub" a fifth of a second on.</summary>
+    private static float[] Heartbeat()
+    {
+        var s = new Synth(2001);
+        float[] b = Synth.Buffer(1f);
+        foreach ((float at, float gain) in new[] { (0.02f, 1f), (0.24f, 0.65f) })
+        {
+            Synth.Tone(b, at, 0.25f, 62f, 38f, gain, attack: 0.012f, decay: 16f);
+            Synth.Tone(b, at, 0.12f, 124f, 70f, gain * 0.3f, attack: 0.006f, decay: 30f);
+            s.Hiss(b, at, 0.08f, 260f, gain * 0.25f, attack: 0.004f, decay: 40f);
+        }
+        return Synth.Finish(b, 0.85f);
+    }
+
+    /// <summary>One toll of the village bell, three seconds so it loops into the next: a low bronze strike with its hum, minor-third and fifth partials.</summary>
+    private static float[] Bell()
+    {
+        var s = new Synth(2002);
+        float[] b = Synth.Buffer(3f);
+        const float Strike = 294f;
+        (float ratio, float gain, float decay)[] partials = [(0.5f, 0.35f, 0.9f), (1f, 0.5f, 1.2f), (1.2f, 0.3f, 1.6f), (1.5f, 0.2f, 2f), (2f, 0.35f, 1.9f), (2.5f, 0.15f, 2.8f), (3f, 0.12f, 3.4f)];
+        s.Hiss(b, 0f, 0.02f, 4000f, 0.4f, decay: 150f);
+        foreach ((float ratio, float gain, float decay) in partials)
+            Synth.Tone(b, 0f, 3f, Strike * ratio, Strike * ratio, gain, attack: 0.003f, decay: decay);
+        return Synth.Finish(b, 0.7f);
     }
 
     /// <summary>A bright bell chord: a fifth struck together, then the octave above ringing out.</summary>

@@ -26,6 +26,9 @@ public class ManagingScenes : Component
     [RuntimeOnly] public Slider? slider;
     [RuntimeOnly] public bool loadDefaultScenes;
 
+    /// <summary>Set by a new game until its default batch completes: the opening plays once, never again after a teleport's batch.</summary>
+    private bool _openingDue;
+
     protected override void Awake() => currentAktiveScenesOnLoadDataPath = Application.persistentDataPath + "\\LastScenes";
 
     protected override void Start()
@@ -62,6 +65,7 @@ public class ManagingScenes : Component
     public void LoadDefaultScenes()
     {
         loadDefaultScenes = true;
+        _openingDue = true;
         BeginBatch();
         StartBatch(NotPresent(defaultScenesToLoad));
     }
@@ -171,7 +175,9 @@ public class ManagingScenes : Component
     {
         if (slider is not null) slider.value = 1f;
         StartRoutine(RevealAfterTheLoadChain(loadScreen));
-        if (loadDefaultScenes) FindFirstObjectByType<IOpeningCutScene>()?.StartTimeLine();
+        if (!_openingDue) return;
+        _openingDue = false;
+        FindFirstObjectByType<IOpeningCutScene>()?.StartTimeLine();
     }
 
     /// <summary>The loading screen gives up input and fades only once a running load chain has raised its last event.</summary>

@@ -20,7 +20,7 @@ public sealed class CampScriptTests : IDisposable
         string content = ContentFolder.Find();
         using var host = new HeadlessHost(_saves.DataPath, content, seed: 7);
         host.Runtime.App.developerTools = true;
-        SceneManager.LoadScene("W_Tamsel");
+        WorldScene.LoadWithoutOpening();
         string file = Path.Combine(content, "scripts", "camp-ai.txt");
         var runner = new ScriptRunner(InputScript.Parse(File.ReadAllText(file), file), host.Input, file);
         Transform? joss = null;

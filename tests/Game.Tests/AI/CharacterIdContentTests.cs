@@ -16,7 +16,7 @@ public sealed class CharacterIdContentTests : IDisposable
     public void EveryCharacterOfTheWorldStandsInTheIdBoxWithAnIdOfItsOwnUnderARestorer()
     {
         using var host = new HeadlessHost(_saves.DataPath, ContentFolder.Find(), seed: 3);
-        SceneManager.LoadScene("W_Tamsel");
+        WorldScene.LoadWithoutOpening();
         foreach (string part in new[] { "P_Brindlecott", "P_Mossgrave", "P_Tallowdeep", "P_Cinderhold", "P_Kilnspire", "P_HermitTarn" })
             SceneManager.LoadScene(part, LoadSceneMode.Additive);
         host.Step();

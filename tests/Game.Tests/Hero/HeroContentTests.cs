@@ -22,7 +22,7 @@ public sealed class HeroContentTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(_folder, "data"));
         _host = new HeadlessHost(Path.Combine(_folder, "data"), ContentFolder.Find());
-        SceneManager.LoadScene("W_Tamsel");
+        WorldScene.LoadWithoutOpening();
         _host.Step(10);
     }
 

@@ -24,7 +24,7 @@ public sealed class HeroWorldSceneTests : IDisposable
     private HeadlessHost StartWorld()
     {
         var host = new HeadlessHost(DataPath, ContentFolder.Find());
-        SceneManager.LoadScene("W_Tamsel");
+        WorldScene.LoadWithoutOpening();
         SceneManager.LoadScene("P_Brindlecott", LoadSceneMode.Additive);
         host.Step();
         return host;

@@ -32,7 +32,8 @@ public sealed class DesktopKeysTests : IDisposable
         var host = new HeadlessHost(_saves.DataPath, ContentFolder.Find());
         host.Runtime.GetSystem<InputSystem>().source = new WindowInput(_presses);
         _keys = new DesktopKeys(_presses);
-        SceneManager.LoadScene(scene);
+        if (scene == "W_Tamsel") WorldScene.LoadWithoutOpening();
+        else SceneManager.LoadScene(scene);
         Step(host, 30);
         return host;
     }

@@ -28,7 +28,7 @@ public sealed class MainMenuTests : IDisposable
     public MainMenuTests()
     {
         _host = new HeadlessHost(_saves.DataPath, ContentFolder.Find());
-        SceneManager.LoadScene("W_Tamsel");
+        WorldScene.LoadWithoutOpening();
         _host.StepSeconds(0.5f);
         _menu = SceneObject.Find("UI")!.GetComponent<MainMenuManager>()!;
     }

@@ -193,4 +193,17 @@ public class StreamingTests
         Assert.Equal(expected, opening.timesStarted);
         if (expected > 0) Assert.True(opening.allPartsInWhenStarted);
     }
+
+    [Fact]
+    public void ATeleportAfterANewGamesOpeningStreamsItsPartsWithoutStartingTheOpeningAgain()
+    {
+        using HeadlessHost host = StartWorld();
+        var opening = new SceneObject("Opening").AddComponent<OpeningDouble>();
+        host.RunUntil(() => opening.timesStarted == 1, 600, "the opening");
+        Scenes.OnPlayerTeleport(["A", "B"]);
+        host.RunUntil(() => Scenes.amountOfScenesLoading == 0 && Present().SequenceEqual(["World", "A", "B"]), 600, "the teleport's parts");
+        host.Step(5);
+        Assert.True(Scenes.loadDefaultScenes);
+        Assert.Equal(1, opening.timesStarted);
+    }
 }

@@ -18,7 +18,7 @@ public sealed class WorldSaveMenuTests : IDisposable
     public void ClosingTheMenuClosesAConfirmationLeftOpen(string button, string confirmation)
     {
         using var host = new HeadlessHost(_saves.DataPath, ContentFolder.Find());
-        SceneManager.LoadScene("W_Tamsel");
+        WorldScene.LoadWithoutOpening();
         host.StepSeconds(0.5f); // the scene starts over its first frames
         SaveManager.instance!.hasSaveData[1] = true; // so Load shows for the slot
         host.TapWidget("UI/Menu");
@@ -46,7 +46,7 @@ public sealed class WorldSaveMenuTests : IDisposable
     public void ASaveOrLoadConfirmedWithNoSlotSelectedDoesNothingButSaySo()
     {
         using var host = new HeadlessHost(_saves.DataPath, ContentFolder.Find());
-        SceneManager.LoadScene("W_Tamsel");
+        WorldScene.LoadWithoutOpening();
         host.StepSeconds(0.5f);
         string[] before = Directory.GetFiles(Path.GetDirectoryName(_saves.DataPath)!, "*", SearchOption.AllDirectories);
         SaveManager manager = SaveManager.instance!;

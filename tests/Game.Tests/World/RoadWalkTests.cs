@@ -18,7 +18,7 @@ public sealed class RoadWalkTests : IDisposable
     {
         string content = ContentFolder.Find();
         using var host = new HeadlessHost(_saves.DataPath, content);
-        SceneManager.LoadScene("W_Tamsel");
+        WorldScene.LoadWithoutOpening();
         string file = Path.Combine(content, "scripts", "road-walk.txt");
         var runner = new ScriptRunner(InputScript.Parse(File.ReadAllText(file), file), host.Input, file);
         var events = new List<string>();

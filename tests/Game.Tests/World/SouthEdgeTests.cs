@@ -19,7 +19,7 @@ public sealed class SouthEdgeTests : IDisposable
     {
         string content = ContentFolder.Find();
         using var host = new HeadlessHost(_saves.DataPath, content);
-        SceneManager.LoadScene("W_Tamsel");
+        WorldScene.LoadWithoutOpening();
         string file = Path.Combine(content, "scripts", "south-edge.txt");
         var runner = new ScriptRunner(InputScript.Parse(File.ReadAllText(file), file), host.Input, file);
         Vector3? savedAt = null;

@@ -26,7 +26,7 @@ public sealed class ValleyContentTests : IDisposable
     public void Every_place_on_the_ground_stands_at_its_height_on_the_navigation_mesh()
     {
         using var host = new HeadlessHost(_saves.DataPath, ContentFolder.Find());
-        SceneManager.LoadScene("W_Tamsel");
+        WorldScene.LoadWithoutOpening();
         host.Step();
         PlaceTable table = host.Runtime.GetSystem<AssetDatabase>().Load<PlaceTable>("places");
         float probe = PlayerController.instance!.m_GroundCheckDistance;

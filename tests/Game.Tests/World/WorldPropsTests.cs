@@ -18,7 +18,7 @@ public sealed class WorldPropsTests : IDisposable
     public WorldPropsTests()
     {
         _host = new HeadlessHost(_saves.DataPath, ContentFolder.Find());
-        SceneManager.LoadScene("W_Tamsel");
+        WorldScene.LoadWithoutOpening();
         _host.Step(10);
     }
 

@@ -17,7 +17,7 @@ public sealed class CampLockTests : IDisposable
     public CampLockTests()
     {
         _host = new HeadlessHost(_saves.DataPath, ContentFolder.Find());
-        SceneManager.LoadScene("W_Tamsel");
+        WorldScene.LoadWithoutOpening();
         _host.Step(10);
         PlaceTour tour = EngineObject.FindFirstObjectByType<PlaceTour>()!;
         while (tour.GoToNext()?.name != "Camp gate") { }

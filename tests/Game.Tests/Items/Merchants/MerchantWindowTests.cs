@@ -54,7 +54,7 @@ public sealed class MerchantWindowTests
     {
         using var saves = new TempDataFolder();
         using var host = new HeadlessHost(saves.DataPath, ContentFolder.Find());
-        SceneManager.LoadScene("W_Tamsel");
+        WorldScene.LoadWithoutOpening();
         host.StepSeconds(0.5f);
         NPCShopItems tobrin = EngineObject.FindObjectsByType<NPCShopItems>().Single(m => m.name == "NPC_Tobrin");
         Inventory inventory = Inventory.instance!;

@@ -15,7 +15,7 @@ internal sealed class LedgerWorld : IDisposable
     public LedgerWorld(string dataPath)
     {
         host = new HeadlessHost(dataPath, ContentFolder.Find());
-        SceneManager.LoadScene("W_Tamsel");
+        WorldScene.LoadWithoutOpening();
         host.StepSeconds(0.5f);
     }
 

@@ -39,7 +39,7 @@ public sealed class WindowWorld : IDisposable
     public WindowWorld()
     {
         host = new HeadlessHost(_saves.DataPath, ContentFolder.Find());
-        SceneManager.LoadScene("W_Tamsel");
+        WorldScene.LoadWithoutOpening();
         host.StepSeconds(0.5f);
         var shopObject = new SceneObject("Merchant Window");
         shop = shopObject.AddComponent<ShopDouble>();

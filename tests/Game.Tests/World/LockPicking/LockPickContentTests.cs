@@ -16,7 +16,7 @@ public sealed class LockPickContentTests : IDisposable
     public void The_chests_ask_for_marks_the_panel_has_and_take_the_panels_lock_pick_and_the_veins_give_iron_ore()
     {
         using var host = new HeadlessHost(_saves.DataPath, ContentFolder.Find(), seed: 3);
-        SceneManager.LoadScene("W_Tamsel");
+        WorldScene.LoadWithoutOpening();
         foreach (string part in new[] { "P_Brindlecott", "P_Mossgrave", "P_Tallowdeep", "P_Cinderhold", "P_Kilnspire", "P_HermitTarn" })
             SceneManager.LoadScene(part, LoadSceneMode.Additive);
         host.Step();

@@ -21,7 +21,7 @@ public sealed class CharacterLootWorldTests : IDisposable
     public void Characters_carry_their_tables_and_the_kill_adds_the_pelt_for_a_skinner_and_the_key_from_Rook()
     {
         using var host = new HeadlessHost(_saves.DataPath, ContentFolder.Find());
-        SceneManager.LoadScene("W_Tamsel");
+        WorldScene.LoadWithoutOpening();
         host.RunUntil(() => SceneObject.Find("Wolf_Mange") is not null && SceneObject.Find("NPC_Sefa") is not null, 1200, "the default parts");
         host.StepSeconds(4f); // past the restorers' roll (3.6 s into a new world without stores)
         ItemsPickup Loot(string name) => SceneObject.Find(name)!.GetComponent<ItemsPickup>()!;

@@ -17,7 +17,7 @@ public sealed class StoreContentTests : IDisposable
     public void Every_object_a_store_keeps_by_id_lies_below_a_restorer_of_its_kind()
     {
         using var host = new HeadlessHost(_saves.DataPath, ContentFolder.Find(), seed: 3);
-        SceneManager.LoadScene("W_Tamsel");
+        WorldScene.LoadWithoutOpening();
         foreach (string part in new[] { "P_Brindlecott", "P_Mossgrave", "P_Tallowdeep", "P_Cinderhold", "P_Kilnspire", "P_HermitTarn" })
             SceneManager.LoadScene(part, LoadSceneMode.Additive);
         host.Step();

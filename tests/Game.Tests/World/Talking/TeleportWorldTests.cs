@@ -19,7 +19,7 @@ public sealed class TeleportWorldTests : IDisposable
     public void The_tarn_stone_closes_the_inventory_and_frees_the_stick_before_its_clip_moves_the_hero_to_the_tarn()
     {
         using var host = new HeadlessHost(_saves.DataPath, ContentFolder.Find());
-        SceneManager.LoadScene("W_Tamsel");
+        WorldScene.LoadWithoutOpening();
         host.StepSeconds(0.5f);
         SceneObject hero = SceneObject.Find("Hero")!;
         MainMenuManager menu = SceneObject.Find("UI")!.GetComponent<MainMenuManager>()!;
