@@ -28,7 +28,7 @@ public sealed class BlockContentTests : IDisposable
     public void ABlowOnTheGuardSoundsABlockAndPlaysTheParryThenTheBlockEndsIntoAnAttack(string kind)
     {
         using var host = new HeadlessHost(_saves.DataPath, ContentFolder.Find(), seed: 5);
-        SceneManager.LoadScene("W_Tamsel");
+        WorldScene.LoadWithoutOpening();
         host.Step();
         AssetDatabase assets = host.Runtime.GetSystem<AssetDatabase>();
         Transform hero = PlayerStats.instance!.transform;

@@ -25,7 +25,7 @@ public sealed class DeathShapeContentTests : IDisposable
     {
         string content = ContentFolder.Find();
         using var host = new HeadlessHost(_saves.DataPath, content, seed: 5);
-        SceneManager.LoadScene("W_Tamsel");
+        WorldScene.LoadWithoutOpening();
         host.Step();
         AssetDatabase assets = host.Runtime.GetSystem<AssetDatabase>();
         string[] kinds = Directory.GetFiles(Path.Combine(content, "templates", "ai"), "T_*.json").Select(Path.GetFileNameWithoutExtension).ToArray()!;
