@@ -1,52 +1,26 @@
 using Cinderhold.Engine;
-using Cinderhold.Engine.Content;
-using Cinderhold.Engine.Input;
-using Cinderhold.Engine.Scenes;
-using Cinderhold.Game.AI;
-using Cinderhold.Game.Hero;
 
 namespace Cinderhold.Game.Tests.AI;
 
-/// <summary>The camp script on the real world, headless with the developer tools on; the checks read the characters' state log.</summary>
-public sealed class CampScriptTests : IDisposable
+/// <summary>The camp script on the real world, headless with the developer tools on; the checks read one shared run.</summary>
+public sealed class CampScriptTests(CampRun run) : IClassFixture<CampRun>
 {
-    private readonly TempDataFolder _saves = new();
-
-    public void Dispose() => _saves.Dispose();
-
     [Fact]
     public void The_camp_bandits_come_to_fight_at_the_gate_and_walk_home_healed_past_their_leash()
     {
-        string content = ContentFolder.Find();
-        using var host = new HeadlessHost(_saves.DataPath, content, seed: 7);
-        host.Runtime.App.developerTools = true;
-        WorldScene.LoadWithoutOpening();
-        string file = Path.Combine(content, "scripts", "camp-ai.txt");
-        var runner = new ScriptRunner(InputScript.Parse(File.ReadAllText(file), file), host.Input, file);
-        Transform? joss = null;
-        Vector3 jossStart = default;
-        for (int frame = 0; frame < 4000 && !runner.Finished; frame++)
-        {
-            runner.BeforeFrame(host.Runtime);
-            host.Step();
-            if (joss is null && SceneObject.Find("NPC_Joss") is { } j) (joss, jossStart) = (j.transform, j.transform.position);
-        }
-        Assert.True(runner.Finished, "the script ran to its end");
-        var log = EngineObject.FindFirstObjectByType<AIDeveloperTools>()!.log;
-        List<string> States(string who) => log.Where(e => e.character == who && e.what != "Attack").Select(e => e.what).ToList();
-
+        Assert.True(run.finished, "the script ran to its end");
         foreach (string bandit in new[] { "Bandit_Cutter", "Bandit_Shiv" })
         {
-            List<string> states = States(bandit);
+            List<string> states = run.States(bandit);
             Assert.Equal("S_Patrol", states[0]);
             Assert.True(states.IndexOf("S_Chase") is >= 0 and var chase && chase < states.IndexOf("S_Attack"), $"{bandit} chased, then fought: {string.Join(", ", states)}");
             // Once home they patrol again, after the walk back.
             int back = states.LastIndexOf("S_Return");
             Assert.True(back > states.IndexOf("S_Attack"), $"{bandit} went home after the fight: {string.Join(", ", states)}");
             Assert.Equal("S_Patrol", states[^1]);
-            StateController c = SceneObject.Find(bandit)!.GetComponent<StateController>()!;
-            Assert.Equal(c.characterStats!.MaxHealth, c.characterStats.currentHealth);
-            Assert.True(Vector3.Distance(c.transform.position, c.startPoint) < 2f);
+            CampRun.Ending end = run.endings[bandit];
+            Assert.Equal(end.maxHealth, end.health);
+            Assert.True(Vector3.Distance(end.position, end.startPoint) < 2f);
         }
 
         // Attacks within one stay in the attack state come 2.25 to 2.75 s apart (to a frame).
@@ -54,7 +28,7 @@ public sealed class CampScriptTests : IDisposable
         foreach (string bandit in new[] { "Bandit_Cutter", "Bandit_Shiv" })
         {
             float? lastAttack = null;
-            foreach ((float time, string who, string what) in log.Where(e => e.character == bandit))
+            foreach ((float time, string who, string what) in run.log.Where(e => e.character == bandit))
             {
                 if (what != "Attack") { lastAttack = what == "S_Attack" ? lastAttack : null; continue; }
                 if (lastAttack is float t) gaps.Add(time - t);
@@ -64,9 +38,79 @@ public sealed class CampScriptTests : IDisposable
         Assert.NotEmpty(gaps);
         Assert.All(gaps, g => Assert.InRange(g, 2.25f - 0.02f, 2.75f + 0.02f));
 
-        Assert.Contains("S_BowShoot", States("Bandit_Watch"));
         // Far from the hero, Joss leads nowhere: he waits at his start in the escort state.
-        Assert.Equal("S_EscortLead", States("NPC_Joss")[^1]);
-        Assert.True(Vector3.Distance(joss!.position, jossStart) < 0.5f);
+        Assert.Equal("S_EscortLead", run.States("NPC_Joss")[^1]);
+        List<CampRun.Sample> joss = run.characters["NPC_Joss"];
+        Vector3 jossStart = joss.First(s => s.state != "").position;
+        Assert.True(Vector3.Distance(joss[^1].position, jossStart) < 0.5f);
     }
+
+    // -- the AI core's checks: the call for help, the caster behind the palisade, the archer's blade, the wanderer --
+
+    [Fact]
+    public void A_hit_on_idle_Cutter_calls_Mott_five_metres_off_but_not_Shiv_six_point_three()
+    {
+        List<string> cutterStates = run.States("Bandit_Cutter");
+        int damaged = cutterStates.IndexOf("S_Damaged");
+        Assert.True(damaged > 0, "F8 reached Cutter");
+        Assert.Equal("S_Patrol", cutterStates[damaged - 1]);
+        float hitTime = run.log.First(e => e.character == "Bandit_Cutter" && e.what == "S_Damaged").time;
+        int hit = run.FrameAt(hitTime) - 1;
+        // The hero stood out of every character's warn range, so only the hit and the call moved anyone.
+        foreach ((string who, float warn) in run.warnRanges)
+            if (run.characters[who][hit].state != "") Assert.True(run.DistanceToHero(who, hit) > warn, $"{who} is {run.DistanceToHero(who, hit):F1} m from the hero");
+        Vector3 cutter = run.characters["Bandit_Cutter"][hit].position;
+        Assert.InRange(Vector3.Distance(cutter, run.characters["Bandit_Mott"][hit].position), 4.9f, 5.1f);
+        Assert.InRange(Vector3.Distance(cutter, run.characters["Bandit_Shiv"][hit].position), 6.2f, 6.4f);
+        Assert.Contains(run.log, e => e.character == "Bandit_Mott" && e.what == "S_Damaged" && MathF.Abs(e.time - hitTime) < 0.02f);
+        // Shiv keeps to his post until the hero himself comes in sight.
+        int shivMoves = run.characters["Bandit_Shiv"].FindIndex(hit, s => s.state != "S_Patrol");
+        Assert.True(shivMoves > run.FrameAt(run.times[hit] + 5f), "Shiv stayed on patrol after the call");
+        Assert.DoesNotContain("S_Damaged", run.States("Bandit_Shiv"));
+    }
+
+    [Fact]
+    public void The_Hexer_does_not_see_the_hero_behind_the_inner_palisade()
+    {
+        var spot = new Vector3(56f, 1f, 256f);
+        List<int> there = Enumerable.Range(0, run.hero.Count).Where(i => Vector3.Distance(run.hero[i], spot) < 0.75f).ToList();
+        Assert.True(run.times[there[^1]] - run.times[there[0]] >= 2f, "the hero stood at (56, 1, 256) for 2 s");
+        foreach (int i in there)
+        {
+            Assert.InRange(run.DistanceToHero("Bandit_Hexer", i), 10f, run.warnRanges["Bandit_Hexer"]);
+            Assert.Equal("S_Patrol", run.characters["Bandit_Hexer"][i].state);
+        }
+        Assert.Equal(new[] { "S_Patrol" }, run.States("Bandit_Hexer"));
+    }
+
+    [Fact]
+    public void Watch_shoots_within_seven_metres_and_draws_a_blade_within_two_point_seven()
+    {
+        List<(float time, string character, string what)> watch = run.log.Where(e => e.character == "Bandit_Watch").ToList();
+        int bow = watch.FindIndex(e => e.what == "S_BowShoot");
+        Assert.True(bow >= 0, string.Join(", ", watch.Select(e => e.what)));
+        (float shotTime, _, string shot) = watch[bow + 1];
+        Assert.Equal("Attack", shot);
+        Assert.True(run.DistanceToHero("Bandit_Watch", run.FrameAt(shotTime)) < 7f);
+
+        int draw = run.FirstFrameIn("Bandit_Watch", "S_ToMelee");
+        Assert.True(draw > 0, "Watch took up his blade");
+        Assert.Equal("S_BowShoot", run.characters["Bandit_Watch"][draw - 1].state);
+        Assert.True(run.DistanceToHero("Bandit_Watch", draw) < 2.7f, $"the hero was {run.DistanceToHero("Bandit_Watch", draw):F2} m off");
+        List<string> states = run.States("Bandit_Watch");
+        int toMelee = states.IndexOf("S_ToMelee");
+        Assert.Equal(new[] { "S_ToMelee", "S_MeleeDraw", "S_Close" }, states.Skip(toMelee).Take(3));
+    }
+
+    [Fact]
+    public void Cobb_wanders_after_twelve_seconds_idle()
+    {
+        // The wait of 3 s is asked only on the idle state's ticks, every fourth frame: 12 s of the clock.
+        int idle = run.FirstFrameIn("Villager_Cobb", "S_VillagerIdle");
+        int wander = run.FirstFrameIn("Villager_Cobb", "S_Wander", idle);
+        Assert.True(idle >= 0 && wander > idle);
+        Assert.InRange(run.times[wander] - run.times[idle], 12f - 0.07f, 12f + 0.07f);
+    }
+
+    // -- end of the AI core's checks --
 }
