@@ -9,7 +9,7 @@ namespace Cinderhold.Game.Tests.AI;
 
 /// <summary>
 /// One headless run of the camp script on the real world (seed 7, developer tools on), kept for the camp's tests: the
-/// characters' state log, and every frame the hero's place and each character's place and state.
+/// characters' state log, and every frame the hero's place and health and each character's place and state.
 /// </summary>
 public sealed class CampRun : IDisposable
 {
@@ -22,6 +22,7 @@ public sealed class CampRun : IDisposable
     public readonly List<(float time, string character, string what)> log;
     public readonly List<float> times = new();
     public readonly List<Vector3> hero = new();
+    public readonly List<float> heroHealth = new();
     public readonly Dictionary<string, List<Sample>> characters = new();
     public readonly Dictionary<string, Ending> endings = new();
     public readonly Dictionary<string, float> warnRanges = new();
@@ -49,6 +50,7 @@ public sealed class CampRun : IDisposable
                     if (found.TryAdd(c.sceneObject.name, c)) characters[c.sceneObject.name] = Enumerable.Repeat(new Sample(default, ""), times.Count).ToList();
             times.Add(host.Runtime.Time.time);
             hero.Add(player.transform.position);
+            heroHealth.Add(PlayerStats.instance?.currentHealth ?? 0f);
             foreach ((string name, StateController c) in found)
                 characters[name].Add(EngineObject.IsAlive(c) ? new Sample(c.transform.position, c.currentState?.name ?? "") : new Sample(default, ""));
         }

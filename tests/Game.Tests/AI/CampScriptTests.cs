@@ -9,6 +9,7 @@ public sealed class CampScriptTests(CampRun run) : IClassFixture<CampRun>
     public void The_camp_bandits_come_to_fight_at_the_gate_and_walk_home_healed_past_their_leash()
     {
         Assert.True(run.finished, "the script ran to its end");
+        Assert.True(run.heroHealth[^1] > 0f, "the hero lived through the fights");
         foreach (string bandit in new[] { "Bandit_Cutter", "Bandit_Shiv" })
         {
             List<string> states = run.States(bandit);
@@ -23,9 +24,9 @@ public sealed class CampScriptTests(CampRun run) : IClassFixture<CampRun>
             Assert.True(Vector3.Distance(end.position, end.startPoint) < 2f);
         }
 
-        // Attacks within one stay in the attack state come 2.25 to 2.75 s apart (to a frame).
+        // Attacks within one stay in the attack state come 2.25 to 2.75 s apart (to a frame), for every bandit of the kind.
         var gaps = new List<float>();
-        foreach (string bandit in new[] { "Bandit_Cutter", "Bandit_Shiv" })
+        foreach (string bandit in new[] { "Bandit_Cutter", "Bandit_Shiv", "Bandit_Mott" })
         {
             float? lastAttack = null;
             foreach ((float time, string who, string what) in run.log.Where(e => e.character == bandit))
