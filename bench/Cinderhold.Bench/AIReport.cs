@@ -11,7 +11,8 @@ namespace Cinderhold.Bench;
 /// Headless frames of the real world scene (its polygon navigation, physics, animators and its own characters) with
 /// N extra bandits of the real template around the hero at the spawn: a third patrolling two posts 15-25 m off, a
 /// third sent chasing from 6-8 m, a third sent into the attack at 1.2 m. Prints the frame time of the bare world,
-/// the time the characters add per frame for 60 and for 240, their ratio, and the bytes allocated per frame.
+/// the time the characters add per frame for 60 and for 240, their ratio, and the bytes allocated per frame; times are
+/// the loop thread's CPU time where the machine has a thread clock (see <see cref="ThreadClock"/>).
 /// </summary>
 public static class AIReport
 {
@@ -21,27 +22,47 @@ public static class AIReport
     public static void Run(TextWriter output)
     {
         // A first round warms the code up; the second is reported.
-        double bare = 0, with60 = 0, with240 = 0, bytesBare = 0, bytes60 = 0, bytes240 = 0;
+        Frame bare = default, with60 = default, with240 = default;
         for (int round = 0; round < 2; round++)
         {
-            bare = Measure(0, out bytesBare);
-            with60 = Measure(60, out bytes60);
-            with240 = Measure(240, out bytes240);
+            bare = Measure(0);
+            with60 = Measure(60);
+            with240 = Measure(240);
         }
-        double added60 = with60 - bare, added240 = with240 - bare;
         string cpu = File.Exists("/proc/cpuinfo")
             ? File.ReadLines("/proc/cpuinfo").FirstOrDefault(l => l.StartsWith("model name", StringComparison.Ordinal))?.Split(':', 2)[1].Trim() ?? "?"
             : "?";
-        output.WriteLine($"machine: {cpu}, {Environment.ProcessorCount} threads, .NET {Environment.Version}");
-        output.WriteLine($"world frame without extra characters: {bare:F3} ms, {bytesBare:F0} bytes allocated a frame");
-        output.WriteLine($"60 characters: {with60:F3} ms a frame, {added60:F3} ms added (target 1.67), {bytes60:F0} bytes allocated a frame");
-        output.WriteLine($"240 characters: {with240:F3} ms a frame, {added240:F3} ms added (target {added60 * 4.4:F3}, 4.4 x the 60), {bytes240:F0} bytes allocated a frame");
-        output.WriteLine($"ai: added60_ms={added60:F3} added240_ms={added240:F3} ratio={added240 / Math.Max(added60, 1e-6):F2} bytes60={bytes60:F0} bytes240={bytes240:F0} bare_ms={bare:F3} bare_bytes={bytesBare:F0}");
+        // The figures are the loop thread's own CPU time where the machine has a thread clock (other processes on a
+        // busy machine then do not count), else wall time; wall time is printed beside them.
+        string clock = ThreadClock.Available ? "thread CPU" : "wall";
+        double added60 = with60.ms - bare.ms, added240 = with240.ms - bare.ms;
+        output.WriteLine($"machine: {cpu}, {Environment.ProcessorCount} threads, .NET {Environment.Version}; times are {clock} time");
+        output.WriteLine($"world frame without extra characters: {bare.ms:F3} ms ({bare.wallMs:F3} wall), {bare.bytes:F0} bytes allocated a frame");
+        output.WriteLine($"60 characters: {with60.ms:F3} ms a frame ({with60.wallMs:F3} wall), {added60:F3} ms added (target 1.67), {with60.bytes:F0} bytes allocated a frame");
+        output.WriteLine($"240 characters: {with240.ms:F3} ms a frame ({with240.wallMs:F3} wall), {added240:F3} ms added (target {added60 * 4.4:F3}, 4.4 x the 60), {with240.bytes:F0} bytes allocated a frame");
+        output.WriteLine($"ai: added60_ms={added60:F3} added240_ms={added240:F3} ratio={added240 / Math.Max(added60, 1e-6):F2} bytes60={with60.bytes:F0} bytes240={with240.bytes:F0} bare_ms={bare.ms:F3} bare_bytes={bare.bytes:F0} wall_ratio={(with240.wallMs - bare.wallMs) / Math.Max(with60.wallMs - bare.wallMs, 1e-6):F2} clock={(ThreadClock.Available ? "thread" : "wall")}");
     }
 
-    private static double Measure(int count, out double bytesPerFrame)
+    /// <summary>One measured run: milliseconds a frame by the report's clock and by the wall, bytes allocated a frame.</summary>
+    private readonly record struct Frame(double ms, double wallMs, double bytes);
+
+    private static Frame Measure(int count)
     {
-        using var host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "cinderhold-ai-bench"), ContentFolder.Find(), seed: 11);
+        // A folder of this run's own: a save left by another run (or another report running beside it) would change the world.
+        string data = Path.Combine(Path.GetTempPath(), $"cinderhold-ai-bench-{Environment.ProcessId}-{count}");
+        try
+        {
+            return Measure(count, data);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static Frame Measure(int count, string data)
+    {
+        using var host = new HeadlessHost(data, ContentFolder.Find(), seed: 11);
         SceneManager.LoadScene("W_Tamsel");
         host.RunUntil(() => Player.instance is not null && SceneManager.sceneCount >= 3, 1200, "the world and its parts");
         host.Step(60);
@@ -49,10 +70,11 @@ public static class AIReport
         host.Step(Warmup);
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
+        double cpuStart = ThreadClock.Available ? ThreadClock.Milliseconds() : 0;
         host.Step(Frames);
-        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds / Frames;
-        bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)Frames;
-        return ms;
+        double wall = Stopwatch.GetElapsedTime(start).TotalMilliseconds / Frames;
+        double cpu = ThreadClock.Available ? (ThreadClock.Milliseconds() - cpuStart) / Frames : wall;
+        return new Frame(cpu, wall, (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)Frames);
     }
 
     private static void Spawn(HeadlessHost host, int count)

@@ -95,7 +95,8 @@ public sealed partial class SceneObject : EngineObject
         if (wasActive != isActive) owningRuntime.Lifecycle.ActiveChanged(this, isActive);
     }
 
-    public IReadOnlyList<Component> Components => _components;
+    /// <summary>The attached components in order; a live view that a foreach walks without allocating.</summary>
+    public ListView<Component> Components => new(_components);
 
     internal void AttachComponent(Component c)
     {

@@ -50,7 +50,8 @@ public sealed class Transform : Component
         }
     }
 
-    public IReadOnlyList<Transform> children => _children;
+    /// <summary>The children in sibling order; a live view that a foreach walks without allocating.</summary>
+    public ListView<Transform> children => new(_children);
     public int childCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 

@@ -16,7 +16,7 @@ public sealed partial class NavMeshSystem : EngineSystem
 
     private readonly NavMeshPiece?[] _slots = new NavMeshPiece?[MaxSlots];
     private readonly List<NavMeshPiece> _pieces = new();
-    private readonly List<NavMeshAgent> _agents = new();
+    private readonly SnapshotList<NavMeshAgent> _agents = new();
     private Scene[] _knownScenes = Array.Empty<Scene>();
     private bool _syncing;
 
@@ -62,7 +62,7 @@ public sealed partial class NavMeshSystem : EngineSystem
     {
         SyncScenes();
         float dt = Runtime.Time.deltaTime;
-        foreach (NavMeshAgent agent in _agents.ToArray())
+        foreach (NavMeshAgent agent in _agents.Snapshot)
         {
             if (!agent.Registered) continue;
             try
@@ -141,7 +141,7 @@ public sealed partial class NavMeshSystem : EngineSystem
     {
         DataVersion++;
         Join();
-        foreach (NavMeshAgent agent in _agents.ToArray()) agent.DataChanged();
+        foreach (NavMeshAgent agent in _agents.Snapshot) agent.DataChanged();
     }
 
     internal NavMeshPiece PieceOf(int polygon) => _slots[polygon >> SlotShift]!;

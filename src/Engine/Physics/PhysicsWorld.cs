@@ -14,7 +14,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private const int MaxCellsPerCollider = 256;
 
     private readonly List<Collider> _colliders = new();
-    private readonly List<Rigidbody> _bodies = new();
+    private readonly SnapshotList<Rigidbody> _bodies = new();
     private readonly Dictionary<long, List<Collider>> _cells = new();
     private readonly List<Collider> _large = new();
     private readonly List<Collider> _dirty = new();
@@ -120,7 +120,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         SyncAll();
         float dt = Runtime.Time.fixedDeltaTime;
         _bodiesMoved = false;
-        foreach (Rigidbody b in _bodies.ToArray())
+        foreach (Rigidbody b in _bodies.Snapshot)
         {
             if (!b.isActiveAndEnabled) continue;
             b.stepMotion = b.Simulate(dt, gravity);

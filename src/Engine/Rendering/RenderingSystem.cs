@@ -10,6 +10,8 @@ public sealed class RenderingSystem : EngineSystem
 {
     private readonly List<Camera> _cameras = new();
     private readonly List<Renderer> _renderers = new();
+    private Renderer[] _rendererSnapshot = [];
+    private bool _renderersChanged;
     private readonly Dictionary<Renderer, int> _rendererIndex = new(ReferenceEqualityComparer.Instance);
     private readonly List<Light> _lights = new();
     private readonly List<CullingGroup> _groups = new();
@@ -74,6 +76,7 @@ public sealed class RenderingSystem : EngineSystem
         if (_rendererIndex.ContainsKey(r)) return;
         _rendererIndex[r] = _renderers.Count;
         _renderers.Add(r);
+        _renderersChanged = true;
     }
 
     internal void Remove(Renderer r)
@@ -82,6 +85,7 @@ public sealed class RenderingSystem : EngineSystem
         // Keep the enable order: shift the tail down (removals are rare next to passes).
         _renderers.RemoveAt(index);
         for (int i = index; i < _renderers.Count; i++) _rendererIndex[_renderers[i]] = i;
+        _renderersChanged = true;
     }
 
     internal void QueueInvisible(Renderer r) => _pendingInvisible.Add(r);
@@ -115,7 +119,13 @@ public sealed class RenderingSystem : EngineSystem
             if (c.isActiveAndEnabled) cameras.Add(c);
 
         _drawList.Clear();
-        Renderer[] snapshot = _renderers.ToArray();
+        // The pass walks a copy (visibility handlers may enable or disable renderers), rebuilt only after a change.
+        if (_renderersChanged)
+        {
+            _rendererSnapshot = _renderers.ToArray();
+            _renderersChanged = false;
+        }
+        Renderer[] snapshot = _rendererSnapshot;
         var changed = new List<Renderer>();
         foreach (Renderer r in snapshot)
         {

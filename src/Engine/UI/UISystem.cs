@@ -18,7 +18,7 @@ public readonly record struct UIDrawItem(Graphic graphic, GroupState group, Rect
 /// </summary>
 public sealed class UISystem : EngineSystem
 {
-    private readonly List<Canvas> _canvases = new();
+    private readonly SnapshotList<Canvas> _canvases = new();
     private readonly Dictionary<int, PointerEventData> _pointers = new();
     private readonly List<UIDrawItem> _scratch = new();
     private long _serial;
@@ -53,7 +53,7 @@ public sealed class UISystem : EngineSystem
     /// <summary>Runs layout groups and size fitters of every active root canvas.</summary>
     public void UpdateLayout()
     {
-        foreach (Canvas c in _canvases.ToArray())
+        foreach (Canvas c in _canvases.Snapshot)
             if (c.isActiveAndEnabled && c.isRootCanvas) UILayout.Run(c.rectTransform);
     }
 
@@ -64,7 +64,7 @@ public sealed class UISystem : EngineSystem
     {
         into.Clear();
         var batches = new List<(Canvas Canvas, GroupState Group)>();
-        foreach (Canvas c in _canvases)
+        foreach (Canvas c in _canvases.Items)
         {
             if (!c.isActiveAndEnabled || !c.isRootCanvas) continue;
             Transform? parent = c.transform.parent;

@@ -49,7 +49,9 @@ public class GetNearbysToAttackInitalAction : Action
     public override void Act(StateController controller)
     {
         float radius = controller.myStats?.getOthersToAlsoAttackRange ?? 3f;
-        foreach (Collider c in Physics.OverlapSphere(controller.transform.position, radius))
+        // The query leaves out what the loop would skip (other layers, triggers) before testing shapes; the order of
+        // the rest is the same, so the same allies are called in the same order.
+        foreach (Collider c in Physics.OverlapSphere(controller.transform.position, radius, characterLayerMask, QueryTriggerInteraction.Ignore))
         {
             if (c.isTrigger || !characterLayerMask.Contains(c.sceneObject.layer)) continue;
             if (c.attachedRigidbody?.GetComponent<StateController>() is not { } other || other == controller) continue;
