@@ -89,7 +89,18 @@ public partial class PlayerController : Component, IAnimatorMoveHandler, IPlacem
     public static FloatingJoystick? FindStick()
         => EngineObject.FindFirstObjectByType<MoveJoystickLokation>(includeInactive: true)?.GetComponent<FloatingJoystick>();
 
-    protected override void OnDisable() => _fallingDamage?.ResetFall();
+    /// <summary>
+    /// Switched off (a cut-scene, a window), the hero stops where he is: the run's speeds and the animator's forward and
+    /// turn go to rest at once, so the locomotion's root motion carries him nowhere while nothing steers him.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        _fallingDamage?.ResetFall();
+        m_ForwardSpeed = m_DesiredForwardSpeed = m_ForwardAmount = m_TurnAmount = 0f;
+        if (m_Animator is null) return;
+        m_Animator.SetFloat(anim_Forward, 0f);
+        m_Animator.SetFloat(anim_Turn, 0f);
+    }
 
     protected override void OnDestroy()
     {

@@ -147,5 +147,11 @@ public sealed class HeroWorldSceneTests : IDisposable
         PressAll();
         Assert.Equal((100, 70, 40, before - 30), (Player.instance.leftExp, PlayerStats.instance.currentHealth, PlayerStats.instance.currentMana, nearest.currentHealth));
         Assert.Equal(["EXP + 100"], Notifications());
+
+        // Once it has fallen, the next living character nearest takes the hits.
+        nearest.TakeDamage(10000f, true, WeaponType.One_Hand_Meele, PlayerStats.instance);
+        CharacterStats next = Cinderhold.Game.AI.AIDeveloperTools.NearestCharacter()!;
+        Assert.NotSame(nearest, next);
+        Assert.False(next.isDead);
     }
 }

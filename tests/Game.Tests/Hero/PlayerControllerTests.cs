@@ -175,4 +175,19 @@ public class PlayerControllerTests
         Assert.True((w.mover.transform.position - stopped).magnitude < 0.01f);
         Assert.True(w.animator.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
     }
+
+    [Fact]
+    public void A_mover_switched_off_mid_run_stands_the_hero_where_he_is()
+    {
+        // A world cut-scene switches the mover off while the finger may still be on the stick: the hero comes to rest
+        // within the animator's blend to idle (a run of 2 s more would carry him 12 m).
+        using var w = new MoveWorld().Start();
+        w.Hold(0f, 1f);
+        w.host.StepSeconds(2f);
+        w.mover.enabled = false;
+        Vector3 at = w.mover.transform.position;
+        w.host.StepSeconds(2f);
+        Assert.True((w.mover.transform.position - at).magnitude < 1.5f, $"drifted from {at} to {w.mover.transform.position}");
+        Assert.True(w.animator.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+    }
 }

@@ -56,7 +56,8 @@ public class AIDeveloperTools : Component
         }
     }
 
-    /// <summary>The character with stats nearest the hero, the hero himself left out; null without one.</summary>
+    /// <summary>The living character with stats nearest the hero, the hero himself and the fallen left out (a body takes no
+    /// more hits, so a fight goes on with the next foe); null without one.</summary>
     public static CharacterStats? NearestCharacter()
     {
         if (Player.instance is not { } hero) return null;
@@ -64,7 +65,7 @@ public class AIDeveloperTools : Component
         float best = float.PositiveInfinity;
         foreach (CharacterStats s in FindObjectsByType<CharacterStats>())
         {
-            if (s.sceneObject == hero.sceneObject) continue;
+            if (s.sceneObject == hero.sceneObject || s.isDead) continue;
             float d = (s.transform.position - hero.transform.position).sqrMagnitude;
             if (d < best) (best, nearest) = (d, s);
         }

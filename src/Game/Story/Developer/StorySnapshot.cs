@@ -28,8 +28,9 @@ public static class StorySnapshot
         }
         foreach (Animator door in EngineObject.FindObjectsByType<Animator>().Where(a => a.sceneObject.name.StartsWith("Door_", StringComparison.Ordinal)))
             lines.Add($"{door.sceneObject.name} open {door.GetBool(DoorParts.anim_OpenDoor)}");
-        // Placed characters only: runtime spawns (the cellar rat) carry no loot of their own and no load restores their bodies.
-        foreach (StateController c in EngineObject.FindObjectsByType<StateController>().Where(c => c.GetComponent<ItemsPickup>() is not null)
+        // Placed characters only, shown or not (a looted body leaves the world): runtime spawns (the cellar rat) carry no
+        // loot of their own and no load restores their bodies.
+        foreach (StateController c in EngineObject.FindObjectsByType<StateController>(includeInactive: true).Where(c => c.GetComponent<ItemsPickup>() is not null)
                      .OrderBy(c => c.sceneObject.name, StringComparer.Ordinal))
         {
             bool dead = c.characterStats?.isDead == true;
