@@ -64,6 +64,8 @@ public static class AIReport
     {
         using var host = new HeadlessHost(data, ContentFolder.Find(), seed: 11);
         SceneManager.LoadScene("W_Tamsel");
+        // The new game's opening would hold the hero in its shots; the frames measured are of the world in play.
+        SceneObject.Find("Opening")?.SetActive(false);
         host.RunUntil(() => Player.instance is not null && SceneManager.sceneCount >= 3, 1200, "the world and its parts");
         host.Step(60);
         Spawn(host, count);
