@@ -26,6 +26,7 @@ public sealed class StoresRunTests : IDisposable
         int picksAtStart = -1, picksAfterMiss = -1, gamesStarted = 0, goldAtStart = -1;
         bool wasRunning = false, gameAfterLoad = false;
         List<string>? cellsAfterLoad = null;
+        var timing = new MarkTiming();
         void Observe()
         {
             Inventory? inventory = Inventory.instance;
@@ -42,15 +43,23 @@ public sealed class StoresRunTests : IDisposable
                 if (SaveManager.instance is { enemiesLoaded: true }) gameAfterLoad = true;
             }
             if (!running && wasRunning && gamesStarted == 1) picksAfterMiss = picks;
+            if (running && gamesStarted == 2) timing.Watch(play.host.Runtime.Time.frameCount, LockedChestMinigameManager.instance!);
             wasRunning = running;
             if (cellsAfterLoad is null && SaveManager.instance is { enemiesLoaded: true } && LootingManager.instance is { lockedChestInteractable: { } opened })
                 cellsAfterLoad = opened.loot.Select(s => $"{s.item!.name} {s.amount}").ToList();
         }
-        play.Run(30000, Observe);
+        try
+        {
+            play.Run(30000, Observe);
+        }
+        catch (Engine.Input.InputScriptException e)
+        {
+            throw new Xunit.Sdk.XunitException($"{e.Message}\n{timing.Advice()}");
+        }
 
         Assert.Equal(2, picksAtStart);
         Assert.Equal(1, picksAfterMiss);
-        Assert.Equal(2, gamesStarted);
+        Assert.True(2 == gamesStarted, $"{gamesStarted} lock-pick games\n{timing.Advice()}");
         Assert.False(gameAfterLoad);
         Assert.Equal(["IT_Gold 40", "IT_LockPick 2"], cellsAfterLoad);
 
@@ -64,5 +73,43 @@ public sealed class StoresRunTests : IDisposable
         Assert.Equal((3, 1, 1, 1, 1, 1), (Count("IT_IronOre"), Count("IT_MinersPick"), Count("IT_MagpieKey"), Count("IT_OssasPendant"), Count("IT_ForemansKey"), Count("IT_LockPick")));
         // The magpie chest's 20 gold; the strongbox's 40 stay in it.
         Assert.Equal(goldAtStart + 20, bag.GOLD);
+    }
+
+    /// <summary>
+    /// Watches the first frames of the second lock-pick game and works out the waits its three presses want, for when
+    /// the draws before the game have changed and the marks shown moved: a press goes down in the frame after the
+    /// one whose end shows the marker within 12 units of a shown mark's middle (marker and marks share the bar).
+    /// </summary>
+    private sealed class MarkTiming
+    {
+        private int _start = -1;
+        private float _x0, _step = float.NaN;
+        private List<float> _marks = new();
+
+        public void Watch(int frame, LockedChestMinigameManager game)
+        {
+            float x = game.sliderRect!.anchoredPosition.x;
+            if (_start < 0)
+            {
+                (_start, _x0) = (frame, x);
+                _marks = game.imagesToHit.Where(i => i.enabled).Select(i => i.rectTransform.anchoredPosition.x).Order().ToList();
+            }
+            else if (float.IsNaN(_step) && frame == _start + 1) _step = x - _x0;
+        }
+
+        public string Advice()
+        {
+            if (_start < 0 || float.IsNaN(_step)) return "the second lock-pick game was not seen";
+            var waits = new List<int>();
+            int next = _start;
+            foreach (float mark in _marks)
+            {
+                int frame = next;
+                while (Math.Abs(_x0 + _step * (frame - _start) - mark) >= 12f && frame < _start + 3600) frame++;
+                waits.Add(frame - next);
+                next = frame + 2;
+            }
+            return "the presses on the strongbox's marks want: " + string.Join(", ", waits.Select(w => $"wait {w} frames"));
+        }
     }
 }
