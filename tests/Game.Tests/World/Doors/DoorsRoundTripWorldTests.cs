@@ -54,7 +54,7 @@ public sealed class DoorsRoundTripWorldTests : IDisposable
     public void Doors_levers_runes_and_Marrit_stand_as_saved_after_a_quick_load_and_the_levers_go_on_from_the_third()
     {
         using var host = new HeadlessHost(_saves.DataPath, ContentFolder.Find());
-        SceneManager.LoadScene("W_Tamsel");
+        WorldScene.LoadWithoutOpening();
         host.StepSeconds(1f);
         SortedDictionary<string, string> untouched = Puzzles();
 

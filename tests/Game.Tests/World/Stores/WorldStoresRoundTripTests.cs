@@ -83,7 +83,7 @@ public sealed class WorldStoresRoundTripTests : IDisposable
     public void A_quick_load_gives_the_world_back_as_left_and_missing_or_unreadable_files_give_their_stores_empty()
     {
         using var host = new HeadlessHost(_saves.DataPath, ContentFolder.Find());
-        SceneManager.LoadScene("W_Tamsel");
+        WorldScene.LoadWithoutOpening();
         host.RunUntil(() => SceneObject.Find("Body_Courier") is not null, 1200, "the default parts");
         GoTo("Before the strongbox");
         host.RunUntil(() => SceneObject.Find("Chest_Strongbox") is not null, 1200, "the strongbox's part");
