@@ -83,7 +83,7 @@ internal sealed class ChatContentLint : IContentLint
     private static bool TakesSomething(QuestState state)
         => state.transition.decision.Any(d => d is HasGoldDecision or HasItemsDecision { itemWillBeRemouved: true });
 
-    private static bool GuardsItself(QuestState state)
+    internal static bool GuardsItself(QuestState state)
         => state.transition.decision.Any(d => d is QuestIsNotCompelteDecision n && n.stateToCheck == state);
 
     /// <summary>The kind of a reply that only a character can answer, or null.</summary>

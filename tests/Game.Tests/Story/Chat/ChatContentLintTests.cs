@@ -61,6 +61,7 @@ public class ChatContentLintTests
             "chat/MAIN.json: chatTransitions[6]: a teaching reply that teaches nothing",
             "chat/STONE_More.json: chatTransitions[0]: a statue reaches this steal reply, which needs a character",
             "chat/STONE_More.json: chatTransitions[1]: a statue reaches this run reply, which needs a character",
+            "scenes/S_Talk.json: Shy (NPCInteractable).chatStartState: its conversation offers a steal reply, but the character is no pickpocket victim",
         }, LintedContent.Problems(Talk).Where(p => !p.Contains("quest controller", StringComparison.Ordinal)
             && (p.StartsWith("chat/", StringComparison.Ordinal) || p.Contains("Interactable).", StringComparison.Ordinal))));
     }

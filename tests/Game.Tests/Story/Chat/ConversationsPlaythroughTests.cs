@@ -45,7 +45,7 @@ public class ConversationsPlaythroughTests
             "error: I can't do that",
             "Statue: The stone mother's hands are worn smooth by offerings. | Offer 25 gold. | Mend me, mother. | Farewell.",
             "Statue: The stone mother's hands are worn smooth by offerings. | Mend me, mother. | Farewell.",
-            "Tobrin the Smith: Hammer's hot. Buying, learning, or wasting my time? | Show me your wares. | Teach me to mine. (5 LP 10 Gold) | Teach me smithing. (5 LP 10 Gold) | What can you teach me to forge? | Farewell.",
+            "Tobrin the Smith: Hammer's hot. Buying, learning, or wasting my time? | Show me your wares. | Teach me to mine. (5 LP 10 Gold) | Teach me smithing. (5 LP 10 Gold) | What can you teach me to forge? | (It would be difficult to steal something) | Farewell.",
         ], seen.Distinct());
 
         // 25 of the start kit and 20 of the main quest's start; 10 for the lesson, 25 for the offering.
