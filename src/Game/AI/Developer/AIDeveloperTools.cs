@@ -7,7 +7,8 @@ namespace Cinderhold.Game.AI;
 /// <summary>
 /// Developer tools for the characters, on only with the developer tools: each character's state name floats over
 /// its head, every state change and attack start is kept in <see cref="log"/>, F10 stuns the character nearest the
-/// hero for 4 s, and F11 starts the escort's walk and the fleer's flight as their conversation replies would.
+/// hero for 4 s, and F11 starts the escort's walk and the fleer's flight as their conversation replies would (a walk
+/// already done is left done).
 /// </summary>
 public class AIDeveloperTools : Component
 {
@@ -40,9 +41,9 @@ public class AIDeveloperTools : Component
         if (Input.GetKeyDown(KeyCode.F11))
         {
             foreach (NPCEscortingManager escort in FindObjectsByType<NPCEscortingManager>())
-                if (escort.sceneObject.name == escortName) escort.StartEscorting();
+                if (escort.sceneObject.name == escortName && escort.enabled && !escort.escortFinished) escort.StartEscorting();
             foreach (NPCRunningAwayManager fleer in FindObjectsByType<NPCRunningAwayManager>())
-                if (fleer.sceneObject.name == fleerName) fleer.RunAway();
+                if (fleer.sceneObject.name == fleerName && fleer.enabled && !fleer.runningAwayFinished) fleer.RunAway();
         }
     }
 
