@@ -63,4 +63,32 @@ public class DeveloperToolTests
         host.StepSeconds(0.6f);
         Assert.False(shield.activeSelf);
     }
+
+    [Fact]
+    public void TheFirstFunctionKeyHidesTheDeveloperPanelsAndShowsThemAgain()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.App.developerTools = true;
+        host.CreateScene();
+        SceneObject[] panels = [Panel<Cinderhold.Game.Items.ItemDeveloperPanel>("DevItems"), Panel<Cinderhold.Game.Story.QuestDeveloperPanel>("DevQuests"),
+            Panel<Cinderhold.Game.Items.CraftingDeveloperPanel>("DevCrafting")];
+        new SceneObject("Keys").AddComponent<ShellDeveloperKeys>();
+        var shown = new List<string>();
+        for (int press = 0; press < 2; press++)
+        {
+            host.Input.KeyDown(Engine.Input.KeyCode.F1);
+            host.Step();
+            host.Input.KeyUp(Engine.Input.KeyCode.F1);
+            host.Step();
+            shown.Add(string.Join(" ", panels.Select(p => p.activeSelf)));
+        }
+        Assert.Equal(["False False False", "True True True"], shown);
+    }
+
+    private static SceneObject Panel<T>(string name) where T : Component, new()
+    {
+        var panel = new SceneObject(name);
+        panel.AddComponent<T>();
+        return panel;
+    }
 }
