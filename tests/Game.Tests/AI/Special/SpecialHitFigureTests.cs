@@ -32,7 +32,7 @@ public sealed class SpecialHitFigureTests(ITestOutputHelper output) : IDisposabl
     {
         using var host = new HeadlessHost(_saves.DataPath, ContentFolder.Find(), seed: 11);
         host.Runtime.App.developerTools = true;
-        SceneManager.LoadScene("W_Tamsel");
+        WorldScene.LoadWithoutOpening();
         host.StepSeconds(1f);
         AssetDatabase assets = host.Runtime.GetSystem<AssetDatabase>();
         Inventory inventory = Inventory.instance!;
