@@ -45,7 +45,7 @@ public sealed class WalkAndHostilityLint : IContentLint
         bool walks = npc.GetComponent<NPCEscortingManager>() is not null || npc.GetComponent<NPCRunningAwayManager>() is not null;
         bool turns = npc.GetComponent<NPCWillAttackManager>() is not null;
         string path = $"{npc.sceneObject.Path} ({nameof(NPCInteractable)})";
-        foreach (ChatState node in Reach(Starts(npc)))
+        foreach (ChatState node in ChatReach.From(Starts(npc)))
             for (int i = 0; i < node.chatTransitions.Length; i++)
             {
                 ChatTransition reply = node.chatTransitions[i];
@@ -64,19 +64,5 @@ public sealed class WalkAndHostilityLint : IContentLint
         yield return npc.GetComponent<NPCEscortingManager>()?.chatStateOnArrival;
         foreach (StartBlockHeroChat barrier in npc.GetComponentsInChildren<StartBlockHeroChat>(includeInactive: true)) yield return barrier.stopHeroChatState;
         foreach (ChatStateBasedOnQuestCompleted later in npc.GetComponents<ChatStateBasedOnQuestCompleted>()) yield return later.chatStateAfterQuestState;
-    }
-
-    private static IEnumerable<ChatState> Reach(IEnumerable<ChatState?> starts)
-    {
-        var seen = new HashSet<ChatState>();
-        var open = new Stack<ChatState>(starts.OfType<ChatState>());
-        while (open.Count > 0)
-        {
-            ChatState node = open.Pop();
-            if (!seen.Add(node)) continue;
-            yield return node;
-            foreach (ChatTransition r in node.chatTransitions)
-                if (r.nextState is not null) open.Push(r.nextState);
-        }
     }
 }

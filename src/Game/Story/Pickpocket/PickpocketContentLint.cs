@@ -20,7 +20,7 @@ internal sealed class PickpocketContentLint : IContentLint
         {
             bool part = Path.GetFileName(file).StartsWith("P_", StringComparison.Ordinal);
             foreach (NPCInteractable npc in root.GetComponentsInChildren<NPCInteractable>(includeInactive: true))
-                if (npc.GetComponent<NPCPickPocketController>() is null && Reach(npc.chatStartState, npc.oneTimeChatState).Any(n => n.chatTransitions.Any(r => r.stealFromNPC)))
+                if (npc.GetComponent<NPCPickPocketController>() is null && ChatReach.From([npc.chatStartState, npc.oneTimeChatState]).Any(n => n.chatTransitions.Any(r => r.stealFromNPC)))
                     report.Add(file, $"{npc.sceneObject.Path} ({nameof(NPCInteractable)}).chatStartState", "its conversation offers a steal reply, but the character is no pickpocket victim");
             foreach (NPCPickPocketController victim in root.GetComponentsInChildren<NPCPickPocketController>(includeInactive: true))
             {
@@ -63,19 +63,4 @@ internal sealed class PickpocketContentLint : IContentLint
         HasNotGoldDecision n => n.amountOfGoldNeeded,
         _ => null,
     };
-
-    /// <summary>Every node the talk can reach from its start nodes.</summary>
-    private static IEnumerable<ChatState> Reach(params ChatState?[] starts)
-    {
-        var seen = new HashSet<ChatState>();
-        var open = new Stack<ChatState>(starts.OfType<ChatState>());
-        while (open.Count > 0)
-        {
-            ChatState node = open.Pop();
-            if (!seen.Add(node)) continue;
-            yield return node;
-            foreach (ChatTransition r in node.chatTransitions)
-                if (r.nextState is not null) open.Push(r.nextState);
-        }
-    }
 }
