@@ -1,5 +1,4 @@
 using Cinderhold.Engine;
-using Cinderhold.Engine.Animation;
 using Cinderhold.Engine.Effects;
 using Cinderhold.Engine.Physics;
 using Cinderhold.Engine.Rendering;
@@ -11,7 +10,7 @@ using Transform = Cinderhold.Engine.Transform;
 
 namespace Cinderhold.Desktop.Rendering;
 
-/// <summary>Draws into the 3D view after the world's meshes, with the frame's camera (rig drawers, debug shapes).</summary>
+/// <summary>Draws into the 3D view after the world's meshes, with the frame's camera (debug shapes, overlays).</summary>
 public interface IWorldDrawer
 {
     void DrawWorld(Runtime runtime, Camera3D camera);
@@ -36,6 +35,7 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly TextureCache _textures;
     private readonly Raylib_cs.Material _material;
+    private readonly Raylib_cs.Material _unlitMaterial;
     private readonly Raylib_cs.Texture2D _particleTexture;
     private RenderTexture2D _target;
     private RenderTexture2D _captureTarget;
@@ -47,6 +47,7 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
         _shader = new LitShader();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _unlitMaterial = Raylib.LoadMaterialDefault();
         _textures = new TextureCache(runtime);
         Image glow = Raylib.GenImageGradientRadial(32, 32, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
         _particleTexture = Raylib.LoadTextureFromImage(glow);
@@ -133,9 +134,8 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
             Raylib.BeginMode3D(view);
             SetFrameUniforms(rendering, cam, settings);
             DrawRenderers(rendering);
-            RigDrawer.DrawAll(_runtime);
             foreach (IWorldDrawer drawer in WorldDrawers) drawer.DrawWorld(_runtime, view);
-            if (rendering.Quality.ShadowsOn && rendering.Sun is not null) DrawBlobShadows(rendering, cam);
+            if (rendering.Quality.ShadowsOn && rendering.Sun is not null) DrawBlobShadows(rendering);
             DrawParticles(view, cam);
             Raylib.EndMode3D();
         }
@@ -202,10 +202,20 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
         List<(int bone, RlMesh mesh)> pieces = _meshes.Get(mesh);
         if (pieces.Count == 0) return;
 
-        Raylib_cs.Texture2D? texture = mat.mainTexture is { } tex ? _textures.Get(tex) : null;
-        _shader.SetSurface(mat.emissionColor, texture.HasValue);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Mirror.Color(mat.color);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? DefaultTexture;
+        Raylib_cs.Material material;
+        if (mat.unlit)
+        {
+            material = _unlitMaterial;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = Mirror.Color(mat.color);
+        }
+        else
+        {
+            Raylib_cs.Texture2D? texture = mat.mainTexture is { } tex ? _textures.Get(tex) : null;
+            _shader.SetSurface(mat.emissionColor, texture.HasValue);
+            material = _material;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = Mirror.Color(mat.color);
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? DefaultTexture;
+        }
 
         Transform t = r.transform;
         System.Numerics.Matrix4x4 own = Mirror.Matrix(t.position, t.rotation, t.lossyScale);
@@ -218,7 +228,7 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
                 if (skin is null || !skin.TryGetBoneWorldPose(bone, out Vector3 position, out Quaternion rotation, out Vector3 scale)) continue;
                 matrix = Mirror.Matrix(position, rotation, scale);
             }
-            Raylib.DrawMesh(piece, _material, matrix);
+            Raylib.DrawMesh(piece, material, matrix);
             DrawCalls++;
         }
     }
@@ -226,30 +236,24 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
     private static Raylib_cs.Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     /// <summary>
-    /// A dark disc on the ground under every visible rig (a rig's root is at its feet), dropped to the ground below
-    /// and fading with the height of the feet over it (<see cref="BlobShadow"/>): skinned mesh renderers the
-    /// visibility pass found, and animators with a rig that the camera sees within their layer's distance.
+    /// A dark disc on the ground under every skinned mesh renderer the visibility pass found (a rig's root is at its
+    /// feet), dropped to the ground below and fading with the height of the feet over it (<see cref="BlobShadow"/>).
+    /// A rig's body casts a disc of 0.45 m; another skinned mesh one as wide as its box.
     /// </summary>
-    private void DrawBlobShadows(RenderingSystem rendering, EngineCamera cam)
+    private void DrawBlobShadows(RenderingSystem rendering)
     {
         Raylib.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
         foreach (Renderer r in rendering.DrawList)
         {
             if (r is not SkinnedMeshRenderer { castShadows: true } skin) continue;
+            if (skin.rigAnimator is not null)
+            {
+                DrawBlob(skin.rigAnimator.transform.position, 0.45f);
+                continue;
+            }
             Bounds b = skin.bounds;
             DrawBlob(skin.transform.position, MathF.Max(MathF.Max(b.extents.x, b.extents.z), 0.3f));
-        }
-        if (_runtime.FindSystem<AnimationSystem>() is { } animation)
-        {
-            foreach (Animator a in animation.Animators)
-            {
-                if (a.rig is null || !a.isActiveAndEnabled || a.GetComponent<SkinnedMeshRenderer>() is not null) continue;
-                Vector3 feet = a.transform.position;
-                int layer = a.sceneObject.layer;
-                if ((cam.cullingMask & (1 << layer)) == 0 || cam.CullDistanceTo(feet) > cam.CullDistanceOf(layer) || !cam.SphereInFrustum(feet, 1f)) continue;
-                DrawBlob(feet, 0.45f);
-            }
         }
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();

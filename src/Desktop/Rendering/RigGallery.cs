@@ -66,5 +66,17 @@ public static class RigGallery
         animator.runtimeAnimatorController = controller;
         animator.Play(state, 0, time);
         if (!play) animator.speed = 0f;
+        AddBody(animator);
+    }
+
+    /// <summary>Gives <paramref name="animator"/> a body as the characters have: a "Body" child drawing its rig.</summary>
+    public static SkinnedMeshRenderer AddBody(Animator animator)
+    {
+        var body = new SceneObject("Body") { layer = animator.sceneObject.layer };
+        body.transform.SetParent(animator.transform, worldPositionStays: false);
+        SkinnedMeshRenderer skin = body.AddComponent<SkinnedMeshRenderer>();
+        skin.rigAnimator = animator;
+        skin.sharedMaterial = animator.runtime.GetSystem<AssetDatabase>().Load<Material>("M_CharacterBody");
+        return skin;
     }
 }

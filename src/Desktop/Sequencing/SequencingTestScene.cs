@@ -1,3 +1,4 @@
+using Cinderhold.Desktop.Rendering;
 using Cinderhold.Engine;
 using Cinderhold.Engine.Animation;
 using Cinderhold.Engine.Audio;
@@ -141,6 +142,7 @@ public static class SequencingTestScene
         Animator animator = obj.AddComponent<Animator>();
         animator.rig = assets.Load<Rig>("RIG_Humanoid");
         animator.runtimeAnimatorController = controller;
+        RigGallery.AddBody(animator);
         return animator;
     }
 

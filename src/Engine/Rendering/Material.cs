@@ -2,7 +2,8 @@ namespace Cinderhold.Engine.Rendering;
 
 /// <summary>
 /// How a surface looks: a colour that multiplies the mesh's vertex colours, an optional texture, an emissive
-/// colour added after lighting (black: none), and a tint for sky materials. Colours are also reachable by the
+/// colour added after lighting (black: none), and a tint for sky materials. An unlit material shows its colours as
+/// they are, without light or fog (the characters' bodies). Colours are also reachable by the
 /// property names "_Color", "_EmissionColor" and "_TintColor"; any other name is refused with a warning.
 /// A material is a shared asset: renderers hand out their own copy through <see cref="Renderer.material"/>.
 /// </summary>
@@ -11,6 +12,9 @@ public sealed class Material : DataAsset
     public Color color = Color.white;
     public Texture2D? mainTexture;
     public Color emissionColor = Color.black;
+
+    /// <summary>Drawn in the vertex colours times <see cref="color"/> alone: no sun, ambient, emission or fog.</summary>
+    public bool unlit;
 
     /// <summary>The sky tint; 0.5 grey leaves the sky colour as it is, black darkens it fully.</summary>
     public Color tintColor = new(0.5f, 0.5f, 0.5f, 1f);
@@ -24,6 +28,7 @@ public sealed class Material : DataAsset
         color = source.color;
         mainTexture = source.mainTexture;
         emissionColor = source.emissionColor;
+        unlit = source.unlit;
         tintColor = source.tintColor;
     }
 

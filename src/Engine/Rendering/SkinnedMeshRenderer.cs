@@ -1,3 +1,5 @@
+using Cinderhold.Engine.Animation;
+
 namespace Cinderhold.Engine.Rendering;
 
 /// <summary>
@@ -16,28 +18,46 @@ public interface IBonePoseSource
 /// Draws a rigidly skinned mesh (a rig made of simple shapes): every vertex follows one of <see cref="bones"/>,
 /// so the drawn shape is the rig's current pose. <see cref="BakeMesh"/> freezes that pose into a still mesh,
 /// which a mesh renderer can show instead when the character is far away.
-/// Bones come from <see cref="poseSource"/> when it is set, else from the <see cref="bones"/> transforms.
-/// A vertex whose bone is missing or destroyed stays at its bind position relative to this renderer.
+/// Bones come from <see cref="poseSource"/> when it is set, else from <see cref="rigAnimator"/>, else from the
+/// <see cref="bones"/> transforms. A vertex whose bone is missing or destroyed stays at its bind position relative
+/// to this renderer. A character's body is this renderer with <see cref="rigAnimator"/> set: it draws the animator's
+/// rig in the animator's pose (a disabled animator leaves the pose where it stopped), and a body is drawn only while
+/// this renderer is enabled on an active object.
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
-    public Mesh? sharedMesh;
+    private Mesh? _mesh;
+
+    /// <summary>The mesh drawn: the one set, else the body of <see cref="rigAnimator"/>'s rig.</summary>
+    public Mesh? sharedMesh
+    {
+        get => _mesh ?? RigBody?.mesh;
+        set => _mesh = value;
+    }
+
     public Transform?[] bones = Array.Empty<Transform?>();
 
+    /// <summary>The animator whose rig this renderer draws: its shapes are the mesh and its pose moves the bones.</summary>
+    public Animator? rigAnimator;
+
     /// <summary>Poses the bones instead of <see cref="bones"/> (a rig pose); a destroyed source poses nothing.</summary>
-    public IBonePoseSource? poseSource;
+    [RuntimeOnly] public IBonePoseSource? poseSource;
+
+    private RigBody? RigBody => _mesh is null && rigAnimator is { rig: { } rig } ? rig.body : null;
+
+    private IBonePoseSource? PoseSource => poseSource ?? (rigAnimator is not null ? rigAnimator : null);
 
     /// <summary>The world pose of bone <paramref name="bone"/> now; false when it has none.</summary>
     public bool TryGetBoneWorldPose(int bone, out Vector3 position, out Quaternion rotation, out Vector3 scale)
     {
-        if (poseSource is not null)
+        if (PoseSource is { } source)
         {
-            if ((poseSource is EngineObject eo && !IsAlive(eo)) || !poseSource.TryGetBonePose(bone, out Vector3 p, out Quaternion r))
+            if ((source is EngineObject eo && !IsAlive(eo)) || !source.TryGetBonePose(bone, out Vector3 p, out Quaternion r))
             {
                 position = default; rotation = Quaternion.identity; scale = Vector3.one;
                 return false;
             }
-            Transform space = poseSource.PoseSpace;
+            Transform space = source.PoseSpace;
             position = space.TransformPoint(p);
             rotation = space.rotation * r;
             scale = space.lossyScale;
@@ -55,12 +75,12 @@ public sealed class SkinnedMeshRenderer : Renderer
         return true;
     }
 
-    /// <summary>The box used for culling, in this renderer's space; the shared mesh's bind-pose box when not set.</summary>
+    /// <summary>The box used for culling, in this renderer's space: the one set, else a rig body's reach, else the shared mesh's bind-pose box.</summary>
     private Bounds? m_LocalBounds;
 
     public override Bounds localBounds
     {
-        get => m_LocalBounds ?? sharedMesh?.bounds ?? default;
+        get => m_LocalBounds ?? RigBody?.Reach ?? sharedMesh?.bounds ?? default;
     }
 
     public void SetLocalBounds(Bounds value) => m_LocalBounds = value;

@@ -38,8 +38,12 @@ public sealed class Rig : DataAsset
     public string chestJoint = "";
 
     private RigModel? _model;
+    private RigBody? _body;
 
     internal RigModel Model => _model ??= AnimationProblems.Logged(new RigModel(this), m => m.Problems);
+
+    /// <summary>The rig's shapes as one skinned mesh, built on first use and shared by every body drawn with this rig.</summary>
+    public RigBody body => _body ??= RigBody.Build(this);
 
     /// <summary>The index of the joint named <paramref name="jointName"/>, or -1.</summary>
     public int IndexOf(string jointName) => Model.IndexOf(jointName);
