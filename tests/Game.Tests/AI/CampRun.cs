@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Cinderhold.Engine;
 using Cinderhold.Engine.Content;
 using Cinderhold.Engine.Input;
@@ -8,8 +9,11 @@ using Cinderhold.Game.Hero;
 namespace Cinderhold.Game.Tests.AI;
 
 /// <summary>
-/// One headless run of the camp script on the real world (seed 7, developer tools on), kept for the camp's tests: the
-/// characters' state log, and every frame the hero's place and health and each character's place and state.
+/// One headless run of the camp script on the real world (seed 7, developer tools on, its opening played and skipped
+/// by the script), kept for the camp's tests. Of the world the script starts in: the characters' state log, and every
+/// frame the hero's place and health and each character's place and state, as the world was before the kills' quick
+/// load replaced it; of the worlds the kills' quick loads bring: <see cref="kills"/>. Every hit the hero takes, in
+/// every world, is in <see cref="heroHits"/>.
 /// </summary>
 public sealed class CampRun : IDisposable
 {
@@ -27,23 +31,60 @@ public sealed class CampRun : IDisposable
     public readonly Dictionary<string, Ending> endings = new();
     public readonly Dictionary<string, float> warnRanges = new();
     public readonly bool finished;
+    public readonly CampKills kills = new();
+    public readonly List<HeroHit> heroHits = new();
+    public readonly List<ArrowSample> arrows = new();
+
+    /// <summary>Where an arrow in flight was in one frame, in which world and when.</summary>
+    public readonly record struct ArrowSample(int world, float time, ArrowDealDamage arrow, Vector3 position);
+
+    /// <summary>A hit the hero took: which world (0 the first), when, from whom, through what and how much it took.</summary>
+    public readonly record struct HeroHit(int world, float time, string damager, string through, int taken);
 
     private readonly TempDataFolder _saves = new();
+    private int _heroHealthBefore;
+
+    /// <summary>The game's own folder of the run, where the kills' files are.</summary>
+    public string dataPath => _saves.DataPath;
 
     public CampRun()
     {
         string content = ContentFolder.Find();
         using var host = new HeadlessHost(_saves.DataPath, content, seed: 7);
         host.Runtime.App.developerTools = true;
-        WorldScene.LoadWithoutOpening();
+        // with its opening, as the desktop host starts the world scene without a save: the script skips it
+        SceneManager.LoadScene("W_Tamsel");
         string file = Path.Combine(content, "scripts", "camp-ai.txt");
         var runner = new ScriptRunner(InputScript.Parse(File.ReadAllText(file), file), host.Input, file);
         var found = new Dictionary<string, StateController>();
-        for (int frame = 0; frame < 6000 && !runner.Finished; frame++)
+        var heroes = new List<Player>();
+        AIDeveloperTools? tools = null;
+        for (int frame = 0; frame < 9000 && !runner.Finished; frame++)
         {
             runner.BeforeFrame(host.Runtime);
+            if (PlayerStats.instance is { } current) _heroHealthBefore = current.currentHealth;
             host.Step();
             if (Player.instance is not { } player) continue;
+            if (!heroes.Contains(player))
+            {
+                heroes.Add(player);
+                int world = heroes.Count - 1;
+                PlayerStats stats = player.GetComponent<PlayerStats>()!;
+                _heroHealthBefore = stats.currentHealth;
+                stats.onDamaged.Subscribe(null, damager =>
+                {
+                    heroHits.Add(new HeroHit(world, Time.time, damager?.sceneObject.name ?? "", HitSource(), _heroHealthBefore - stats.currentHealth));
+                    _heroHealthBefore = stats.currentHealth;
+                });
+            }
+            foreach (ArrowDealDamage arrow in EngineObject.FindObjectsByType<ArrowDealDamage>())
+                if (arrow.sceneObject.activeInHierarchy) arrows.Add(new ArrowSample(heroes.Count - 1, Time.time, arrow, arrow.transform.position));
+            if (heroes.Count > 1)
+            {
+                kills.AfterFrame(host, heroes.Count - 1);
+                continue;
+            }
+            tools ??= EngineObject.FindFirstObjectByType<AIDeveloperTools>();
             // The parts stream in during the first frames; later arrivals (spawns) are looked for now and then.
             if (frame < 120 || frame % 30 == 0)
                 foreach (StateController c in EngineObject.FindObjectsByType<StateController>())
@@ -53,15 +94,25 @@ public sealed class CampRun : IDisposable
             heroHealth.Add(PlayerStats.instance?.currentHealth ?? 0f);
             foreach ((string name, StateController c) in found)
                 characters[name].Add(EngineObject.IsAlive(c) ? new Sample(c.transform.position, c.currentState?.name ?? "") : new Sample(default, ""));
+            // how each character ended the first world, kept every frame since the quick load comes unannounced
+            foreach ((string name, StateController c) in found)
+            {
+                if (!EngineObject.IsAlive(c)) continue;
+                if (c.myStats is { } stats) warnRanges[name] = stats.warnRange;
+                if (c.characterStats is { } s) endings[name] = new Ending(c.transform.position, c.startPoint, s.currentHealth, s.MaxHealth);
+            }
         }
         finished = runner.Finished;
-        log = new(EngineObject.FindFirstObjectByType<AIDeveloperTools>()!.log);
-        foreach ((string name, StateController c) in found)
-        {
-            if (!EngineObject.IsAlive(c)) continue;
-            if (c.myStats is { } stats) warnRanges[name] = stats.warnRange;
-            if (c.characterStats is { } s) endings[name] = new Ending(c.transform.position, c.startPoint, s.currentHealth, s.MaxHealth);
-        }
+        log = new(tools!.log);
+    }
+
+    /// <summary>What dealt the hit being taken, read off the call stack: the arrow, the spell's particles or a blow.</summary>
+    private static string HitSource()
+    {
+        foreach (StackFrame frame in new StackTrace().GetFrames())
+            if (frame.GetMethod()?.DeclaringType is { } type && (type == typeof(ArrowDealDamage) || type == typeof(EnemyParticleDamage) || type == typeof(EnemyAttack)))
+                return type.Name;
+        return "";
     }
 
     public void Dispose() => _saves.Dispose();

@@ -1,4 +1,7 @@
 using Cinderhold.Engine;
+using Cinderhold.Engine.Persistence;
+using Cinderhold.Game.AI;
+using Cinderhold.Game.Hero;
 
 namespace Cinderhold.Game.Tests.AI;
 
@@ -114,4 +117,34 @@ public sealed class CampScriptTests(CampRun run) : IClassFixture<CampRun>
     }
 
     // -- end of the AI core's checks --
+
+    // -- the kills by the developer key, through a quick save and load --
+
+    [Fact]
+    public void The_developer_key_fells_Cutter_then_Mott_who_after_a_quick_load_lie_dead_and_silent_while_Shiv_keeps_his_post()
+    {
+        CampKills kills = run.kills;
+        // each id is the start position's whole metres: (52.5, 1, 248.5) and (49.5, 1, 252.5)
+        Assert.Equal(new CampKills.Fallen[] { new("Bandit_Cutter", 521248, 50), new("Bandit_Mott", 491252, 50) }, kills.fallen);
+        Assert.Equal(new[] { "EXP + 50", "EXP + 50" }, kills.expShown);
+        Assert.All(kills.bodies, b => Assert.True(b.lootable && b.trigger, $"{b.name}: lootable {b.lootable}, its death shape a trigger {b.trigger}"));
+        Assert.Equal(2, kills.bodies.Count);
+        Assert.Equal(new List<int> { 521248, 491252 }, SaveFiles.Load<List<int>>(run.dataPath + SaveAllDeadCharacters.FileName + "4"));
+
+        Assert.NotNull(kills.restored);
+        Dictionary<string, CampKills.Restored> camp = kills.restored!.ToDictionary(r => r.name);
+        foreach (string fallen in new[] { "Bandit_Cutter", "Bandit_Mott" })
+            Assert.Equal((true, 0, true), (camp[fallen].dead, camp[fallen].health, camp[fallen].lying));
+        CampKills.Restored shiv = camp["Bandit_Shiv"];
+        Assert.Equal((false, 60, false, "S_Patrol"), (shiv.dead, shiv.health, shiv.lying, shiv.state));
+        Assert.Equal(0, kills.criesInWorld2);
+    }
+
+    [Fact]
+    public void Watchs_arrow_hurts_the_hero()
+    {
+        CampRun.HeroHit arrow = run.heroHits.First(h => h.through == nameof(ArrowDealDamage));
+        Assert.Equal("Bandit_Watch", arrow.damager);
+        Assert.True(arrow.taken >= 5, $"the arrow took {arrow.taken}");
+    }
 }
