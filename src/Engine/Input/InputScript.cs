@@ -7,7 +7,8 @@ public enum ScriptAction { WaitSeconds, WaitFrames, TouchDown, TouchMove, TouchU
 
 /// <summary>
 /// One step of an input script. A target is either a screen point (pixels, origin bottom left) or the centre of
-/// the widget at an object path (<see cref="WidgetPath"/>, resolved when the step runs).
+/// the widget at an object path (<see cref="WidgetPath"/>, resolved when the step runs); a path to an object of the
+/// world stands for where the main camera sees it.
 /// </summary>
 public sealed record ScriptStep(int Line, ScriptAction Action, float Amount = 0f, int Finger = 0, Vector2 Point = default,
     string? WidgetPath = null, string? Key = null, string? Text = null);
@@ -22,6 +23,7 @@ public sealed record ScriptStep(int Line, ScriptAction Action, float Amount = 0f
 /// move 0 700 360
 /// up 0
 /// tap @Title/Canvas/NewGame      # finger 0 down, then up in the next frame
+/// tap @Chest_Storehouse          # ... on a world object, where the main camera sees its colliders' centre
 /// key down W
 /// key up W
 /// expect @World/HUD/QuickSave    # fails unless that widget exists and is visible

@@ -1,4 +1,5 @@
 using Cinderhold.Engine;
+using Cinderhold.Engine.Rendering;
 using Cinderhold.Engine.UI;
 
 namespace Cinderhold.Engine.Input;
@@ -6,7 +7,8 @@ namespace Cinderhold.Engine.Input;
 /// <summary>
 /// Plays an input script into a scripted input source, one step after another, before each frame. Waits count
 /// real seconds of the frame clock or whole frames. A step that cannot be carried out (a widget that does not exist
-/// or is hidden) fails the run with the script's file and line. A check hands its words to the host's checker, which
+/// or is hidden) fails the run with the script's file and line. A path that names an object of the world, not a widget,
+/// stands for its point on the screen through the main camera (<see cref="WorldPoint"/>), so a tap can use it by name. A check hands its words to the host's checker, which
 /// answers why they do not hold or null when they do; a run given no checker fails every check.
 /// </summary>
 public sealed class ScriptRunner
@@ -111,7 +113,8 @@ public sealed class ScriptRunner
         if (step.WidgetPath is null) return step.Point;
         SceneObject? obj = SceneObject.Find(step.WidgetPath);
         if (obj is null) throw Fail(step, $"no active object at '{step.WidgetPath}'");
-        if (obj.GetComponent<RectTransform>() is null) throw Fail(step, $"'{step.WidgetPath}' is not a widget");
+        if (obj.GetComponent<RectTransform>() is null)
+            return WorldPoint.TryGetScreenPoint(obj, out Vector2 seen) ? seen : throw Fail(step, $"'{step.WidgetPath}' is out of the main camera's view");
         if (!WidgetPoint.TryGetCentre(obj, out Vector2 centre)) throw Fail(step, $"'{step.WidgetPath}' is hidden");
         return centre;
     }

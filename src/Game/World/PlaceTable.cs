@@ -15,6 +15,13 @@ public sealed class Place
     /// <summary>The world parts present there for a visitor who walked (the tour streams them in).</summary>
     [SceneName] public string[] parts = Array.Empty<string>();
 
+    /// <summary>
+    /// The name of an object that moves about (a character): the tour stands the visitor <see cref="PlaceTour.BesideDistance"/>
+    /// from where it is at that moment, on the side toward <see cref="position"/> (where it is usually found), facing it.
+    /// Empty, or the object not present: the visitor stands at <see cref="position"/>.
+    /// </summary>
+    public string beside = "";
+
     /// <summary>A point in the air (the drake's flight, a camera): no ground under it, and the tour passes it by.</summary>
     public bool aloft;
 }

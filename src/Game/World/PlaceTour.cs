@@ -9,11 +9,14 @@ namespace Cinderhold.Game.World;
 /// A developer key, read only while the developer tools are on: F12 places the hero at the next named place of the
 /// table that has ground (after the last one, the first again), through his placement hook, and streams in that
 /// place's parts (through the scene streamer, as a teleport does) when they are not the ones present, so the valley
-/// can be toured in the window.
+/// can be toured in the window. A place that names an object to stand beside follows that object to where it is.
 /// </summary>
 public class PlaceTour : Component
 {
     public const KeyCode TourKey = KeyCode.F12;
+
+    /// <summary>How far from an object that a place names the visitor stands (across the ground).</summary>
+    public const float BesideDistance = 1.5f;
 
     public PlaceTable? places;
 
@@ -40,12 +43,21 @@ public class PlaceTour : Component
             current = index;
             Vector3 at = place.position + Vector3.up * 0.05f;
             Quaternion facing = float.IsNaN(place.yaw) ? hero.transform.rotation : Quaternion.Euler(0f, place.yaw, 0f);
+            if (place.beside.Length > 0 && SceneObject.Find(place.beside) is { } mover) (at, facing) = Beside(mover.transform.position, place.position);
             if (hero.GetComponent<IPlacementHook>() is { } hook) hook.PlaceAt(at, facing);
             else hero.transform.SetPositionAndRotation(at, facing);
             StreamParts(place);
             return place;
         }
         return null;
+    }
+
+    /// <summary>A stand <see cref="BesideDistance"/> from <paramref name="target"/> toward <paramref name="from"/>, facing the target.</summary>
+    public static (Vector3 at, Quaternion facing) Beside(Vector3 target, Vector3 from)
+    {
+        Vector3 away = new(from.x - target.x, 0f, from.z - target.z);
+        away = away.sqrMagnitude > 1e-6f ? away.normalized : Vector3.back;
+        return (target + away * BesideDistance + Vector3.up * 0.05f, Quaternion.LookRotation(-away));
     }
 
     private void StreamParts(Place place)

@@ -81,3 +81,37 @@ public class ScriptCheckTests
         Assert.StartsWith("s.txt:1: no checker", ex.Message);
     }
 }
+
+public class ScriptWorldTapTests
+{
+    [Fact]
+    public void ATapOnAWorldObjectLandsWhereTheMainCameraSeesItsCollidersAndFailsOutOfView()
+    {
+        using var host = new HeadlessHost(platform: new HeadlessPlatform { ScreenWidth = 1280, ScreenHeight = 720 });
+        host.Runtime.Scenes.CreateScene("s");
+        var cam = new SceneObject("cam") { tag = Engine.Rendering.Camera.MainCameraTag }.AddComponent<Engine.Rendering.Camera>();
+        var chest = new SceneObject("Chest");
+        chest.transform.position = new Vector3(2f, 0f, 10f);
+        chest.AddComponent<Engine.Physics.BoxCollider>().center = new Vector3(0f, 1f, 0f);
+        var marker = new SceneObject("Marker");
+        marker.transform.position = new Vector3(0f, 0f, -5f);
+        var runner = new ScriptRunner(InputScript.Parse("tap @Chest\nwait 2 frames\ntap @Marker", "w.txt"), host.Input, "w.txt");
+
+        runner.BeforeFrame(host.Runtime);
+        host.Step();
+        Vector3 seen = cam.WorldToScreenPoint(new Vector3(2f, 1f, 10f));
+        Assert.Equal(new Vector2(seen.x, seen.y), Engine.Input.Input.GetTouch(0).position);
+        Assert.True(seen.x > 640f && seen.y > 360f, "the box's centre, up and to the right of the view's middle");
+
+        // The marker stands behind the camera.
+        var ex = Assert.Throws<InputScriptException>(() =>
+        {
+            for (int frame = 0; frame < 10; frame++)
+            {
+                runner.BeforeFrame(host.Runtime);
+                host.Step();
+            }
+        });
+        Assert.Equal("w.txt:3: 'Marker' is out of the main camera's view", ex.Message);
+    }
+}

@@ -114,8 +114,18 @@ public sealed class WorldPropsTests : IDisposable
             Press();
             Place place = tour.places.places[tour.current];
             visited.Add(place.name);
-            Assert.True(Vector3.Distance(place.position, Hero.transform.position) < 0.5f, $"{place.name}: the hero stands at {Hero.transform.position}");
+            Vector3 at = Hero.transform.position;
             float facing = float.IsNaN(place.yaw) ? yawBefore : place.yaw;
+            if (place.beside.Length > 0)
+            {
+                // A character's place: the hero stands beside the character, wherever it has gone, on the place's side.
+                Vector3 mover = SceneObject.Find(place.beside)!.transform.position;
+                Vector3 toMover = new(mover.x - at.x, 0f, mover.z - at.z), toPlace = new(place.position.x - mover.x, 0f, place.position.z - mover.z);
+                Assert.True(Mathf.Abs(toMover.magnitude - PlaceTour.BesideDistance) < 0.05f, $"{place.name}: the hero stands {toMover.magnitude} m from {place.beside}");
+                Assert.True(toPlace.sqrMagnitude < 1e-4f || Vector3.Angle(-toMover, toPlace) < 1f, $"{place.name}: the hero stands on the place's side of {place.beside}");
+                facing = Quaternion.LookRotation(toMover).eulerAngles.y;
+            }
+            else Assert.True(Vector3.Distance(place.position, at) < 0.5f, $"{place.name}: the hero stands at {at}");
             Assert.True(Mathf.Abs(Mathf.DeltaAngle(facing, Hero.transform.eulerAngles.y)) < 0.5f, $"{place.name}: the hero faces {Hero.transform.eulerAngles.y}");
             _host.RunUntil(() => PresentParts().SetEquals(place.parts), 600, $"the parts of {place.name}");
         }
