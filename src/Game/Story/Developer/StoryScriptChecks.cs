@@ -14,6 +14,7 @@ namespace Cinderhold.Game.Story;
 /// check done MQ_06_Act3              a completed quest state
 /// check log The Kilnspire Wakes      the quest log's entries, top first, separated by ", "
 /// check open Door_TallowGate         a door standing open
+/// check talker NPC_Ossa              the character the open conversation is with ("statue" for a statue)
 /// check remember                     notes the story as it is now (take it beside a save) ...
 /// check same                         ... and finds it again (after the load)
 /// </code>
@@ -48,6 +49,10 @@ public sealed class StoryScriptChecks
                 Animator? door = EngineObject.FindObjectsByType<Animator>().FirstOrDefault(a => a.sceneObject.name == rest);
                 if (door is null) return "there is no such door";
                 return door.GetBool(DoorParts.anim_OpenDoor) ? null : "the door is shut";
+            case "talker":
+                if (ChatStateController.instance is not { } chat || !chat.ChatWindowAlreadyVisible()) return "no conversation is open";
+                string talker = chat.GetNPC()?.sceneObject.name ?? "statue";
+                return talker == rest ? null : $"the conversation is with {talker}";
             case "remember" when rest.Length == 0:
                 _remembered = StorySnapshot.Take();
                 return null;
