@@ -13,7 +13,8 @@ namespace Cinderhold.Desktop;
 
 /// <summary>
 /// Starts the game in a window (or headless) and runs the frame loop at the target frame rate.
-/// Exit code 0 on a clean quit; 2 on a bad command line; 3 on a content error or a failed script step.
+/// Exit code 0 on a clean quit; 2 on a bad command line; 3 on a content error, a failed script step or a script that
+/// <c>--frames</c> ends before its last step (and a wait on its last line) is done.
 /// </summary>
 public static class DesktopHost
 {
@@ -209,6 +210,12 @@ public static class DesktopHost
                     Console.Error.WriteLine($"The screenshot could not be written: {ex.Message}");
                     return 3;
                 }
+            }
+            // A script that the frame count cuts short did not play what it was written to play: a failed run.
+            if (last && script is { Finished: false })
+            {
+                Console.Error.WriteLine($"{script.Position}: the run's {options.Frames} frames ran out before the script's end");
+                return 3;
             }
             if (last || runtime.App.quitRequested) break;
             if (!options.Headless && Raylib.WindowShouldClose()) break;

@@ -26,7 +26,7 @@ public class CommandLineTests
         File.WriteAllText(Path.Combine(root.Path, "file"), "");
         string[] run = ["--headless", "--frames", "1", .. args.Select(a => a.Replace("{root}", root.Path))];
 
-        (int exit, string error) = Run(run);
+        (int exit, string error) = HostRun.Capture(run);
 
         Assert.True(exit == 2, $"{what}: exit {exit}");
         Assert.StartsWith(message.Replace("{root}", root.Path), error);
@@ -43,28 +43,13 @@ public class CommandLineTests
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", blocked);
         try
         {
-            (int exit, string error) = Run(["--headless", "--frames", "1"]);
+            (int exit, string error) = HostRun.Capture(["--headless", "--frames", "1"]);
             Assert.Equal(2, exit);
             Assert.StartsWith($"The data folder {blocked}/cinderhold/data cannot be used", error);
         }
         finally
         {
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", before);
-        }
-    }
-
-    private static (int Exit, string Error) Run(string[] args)
-    {
-        TextWriter console = Console.Error;
-        var captured = new StringWriter();
-        Console.SetError(captured);
-        try
-        {
-            return (DesktopHost.Run(args), captured.ToString());
-        }
-        finally
-        {
-            Console.SetError(console);
         }
     }
 }

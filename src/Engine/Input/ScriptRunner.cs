@@ -9,7 +9,8 @@ namespace Cinderhold.Engine.Input;
 /// real seconds of the frame clock or whole frames. A step that cannot be carried out (a widget that does not exist
 /// or is hidden) fails the run with the script's file and line. A path that names an object of the world, not a widget,
 /// stands for its point on the screen through the main camera (<see cref="WorldPoint"/>), so a tap can use it by name. A check hands its words to the host's checker, which
-/// answers why they do not hold or null when they do; a run given no checker fails every check.
+/// answers why they do not hold or null when they do; a run given no checker fails every check. The script
+/// is finished once its last step has run, a tap's release included, and a wait on its last line has ended.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -23,6 +24,7 @@ public sealed class ScriptRunner
     private double _waitUntilReal = double.NegativeInfinity;
     private int _waitUntilFrame = int.MinValue;
     private int? _liftTapAtFrame;
+    private bool _finished;
 
     public ScriptRunner(IReadOnlyList<ScriptStep> steps, ScriptedInputSource input, string file, Action<string>? screenshot = null,
         Func<string, string?>? check = null)
@@ -34,13 +36,23 @@ public sealed class ScriptRunner
         _screenshot = screenshot;
     }
 
-    public bool Finished => _next >= _steps.Count && _liftTapAtFrame is null;
+    /// <summary>True once the last step has run and its wait, if it was one, has ended (as of the latest <see cref="BeforeFrame"/>).</summary>
+    public bool Finished => _finished;
+
+    /// <summary>Where the script stands: the file and the line of the step it runs or waits in ("file:0" before the first).</summary>
+    public string Position => $"{_file}:{(_next == 0 ? 0 : _steps[_next - 1].Line)}";
 
     /// <summary>Runs the steps that are due before the coming frame; throws <see cref="InputScriptException"/> on a failed step.</summary>
     public void BeforeFrame(Runtime runtime)
     {
         int frame = runtime.Time.frameCount;
         double real = runtime.Time.realtimeAsDouble;
+        RunDueSteps(frame, real);
+        _finished = _next >= _steps.Count && _liftTapAtFrame is null && real >= _waitUntilReal && frame >= _waitUntilFrame;
+    }
+
+    private void RunDueSteps(int frame, double real)
+    {
         if (_liftTapAtFrame is int liftAt && frame >= liftAt)
         {
             _input.TouchUp(0, _fingers[0]);
