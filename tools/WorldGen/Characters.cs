@@ -15,7 +15,7 @@ public static class Characters
     [
         // The camp: Cutter and Shiv stand nearest the gate, Mott in the archer's line of fire, Watch by the platform,
         // the Hexer behind the palisade, Rook at the back by his ledger. Shiv and the mange wolf fight when one comes
-        // into the other's reach.
+        // into the other's reach with nothing between them.
         Post("Bandit_Cutter", "T_Bandit", "Cutter", 52.5f, 1, 248.5f, 180),
         Post("Bandit_Shiv", "T_Bandit", "Shiv", 58.5f, 1, 246.5f, 200) with { Extra = StoryParts.Fights() },
         Post("Bandit_Mott", "T_Bandit", "Mott", 49.5f, 1, 252.5f, 170),
@@ -26,8 +26,9 @@ public static class Characters
             KillTarget("SQR_1_RookDead")) with { Loot = QuestLoot("IT_PosternKey") },
         Post("Bandit_LurkA", "T_Bandit", "Lurker", 30.5f, 1, 266.5f, 90),
         Post("Bandit_LurkB", "T_Bandit", "Lurker", 31.5f, 1, 259.5f, 90),
-        new("Wolf_Mange", "T_Wolf", "Mange Wolf", 70.5f, 1, 240.5f, 200, [[70.5f, 1, 240.5f], [74.5f, 1, 232.5f]],
-            StoryParts.Fights()),
+        // The mange wolf keeps to its run south-east of the camp, out of Esk's way (inside its reach he would stand
+        // alert for good) and 13 m from Shiv's post, the palisade between: they meet when Shiv comes out after the hero.
+        Post("Wolf_Mange", "T_Wolf", "Mange Wolf", 70.5f, 1, 240.5f, 200) with { Extra = StoryParts.Fights() },
         // The pack wolves come out once the road is cleared (StoryParts holds them back until then).
         Post("Wolf_PackA", "T_Wolf", "Pack Wolf", 72.5f, 1, 266.5f, 200) with { Extra = StoryParts.SearchesOnStart() },
         Post("Wolf_PackB", "T_Wolf", "Pack Wolf", 74.5f, 1, 270.5f, 210) with { Extra = StoryParts.SearchesOnStart() },

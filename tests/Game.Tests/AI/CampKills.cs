@@ -11,7 +11,8 @@ namespace Cinderhold.Game.Tests.AI;
 /// <summary>
 /// Follows the camp script's kills in the worlds its quick loads bring (world 1: the kills; world 2: after the second
 /// load): who falls in world 1, with the experience shown and the body the death leaves; the camp 1.5 s after world 2
-/// brought its part in; and the death cries heard in world 2.
+/// brought its part in, the death cries heard in world 2, and what the camp's characters and the mange wolf did there,
+/// frame by frame.
 /// </summary>
 public sealed class CampKills
 {
@@ -27,8 +28,13 @@ public sealed class CampKills
     public readonly List<Fallen> fallen = new();
     public readonly List<Body> bodies = new();
     public readonly List<string> expShown = new();
-    public readonly Dictionary<string, List<(float time, Vector3 position, bool dead)>> camp = new();
+    public readonly Dictionary<string, List<(float time, Vector3 position, bool dead, string state, int health)>> camp = new();
     public List<Restored>? restored;
+    public readonly List<string> wolfTargets = new();
+    private AIDeveloperTools? _tools2;
+
+    /// <summary>The state log of world 2 (the characters' states and attacks after the second load).</summary>
+    public List<(float time, string character, string what)> log2 => _tools2?.log ?? new();
     public int criesInWorld2;
 
     private int _world;
@@ -38,7 +44,7 @@ public sealed class CampKills
     private readonly HashSet<SceneObject> _popupsSeen = new();
     private readonly List<EnemyHealth> _justFallen = new();
 
-    private static readonly string[] CampNames = ["Bandit_Cutter", "Bandit_Mott", "Bandit_Shiv", "Bandit_Watch", "Bandit_Hexer", "Wolf_Mange"];
+    private static readonly string[] CampNames = ["Bandit_Cutter", "Bandit_Mott", "Bandit_Shiv", "Bandit_Watch", "Bandit_Hexer", "Wolf_Mange", "NPC_Esk"];
 
     public void AfterFrame(HeadlessHost host, int world)
     {
@@ -55,7 +61,9 @@ public sealed class CampKills
         }
         foreach (EnemyHealth c in characters)
             if (CampNames.Contains(c.sceneObject.name))
-                (camp.TryGetValue($"{world}:{c.sceneObject.name}", out var l) ? l : camp[$"{world}:{c.sceneObject.name}"] = new()).Add((Time.time, c.transform.position, c.isDead));
+                (camp.TryGetValue($"{world}:{c.sceneObject.name}", out var l) ? l : camp[$"{world}:{c.sceneObject.name}"] = new()).Add((Time.time, c.transform.position, c.isDead, c.GetComponent<StateController>()?.currentState?.name ?? "", c.currentHealth));
+        if (Player.instance is { } hero)
+            (camp.TryGetValue($"{world}:Hero", out var h) ? h : camp[$"{world}:Hero"] = new()).Add((Time.time, hero.transform.position, false, "", PlayerStats.instance?.currentHealth ?? 0));
         if (world == 1)
         {
             foreach (EnemyHealth c in characters) Follow(c);
@@ -65,6 +73,13 @@ public sealed class CampKills
         foreach (EnemyHealth b in _justFallen)
             bodies.Add(new Body(b.sceneObject.name, b.GetComponent<ItemsPickup>()?.IsLootable() == true, b.capsuleColliderForLootingAndTallEnemies!.isTrigger));
         _justFallen.Clear();
+        if (world == 2)
+        {
+            _tools2 ??= EngineObject.FindFirstObjectByType<AIDeveloperTools>();
+            if (characters.FirstOrDefault(c => c.sceneObject.name == "Wolf_Mange")?.GetComponent<TargetEnemy>()?.currentTarget is { } target
+                && (wolfTargets.Count == 0 || wolfTargets[^1] != target.sceneObject.name))
+                wolfTargets.Add(target.sceneObject.name);
+        }
         if (world != 2 || _partIn < 0f) return;
         criesInWorld2 = Cries(host) - _criesBefore;
         if (restored is null && Time.time - _partIn >= 1.5f)

@@ -141,6 +141,22 @@ public sealed class CampScriptTests(CampRun run) : IClassFixture<CampRun>
     }
 
     [Fact]
+    public void Shiv_chasing_the_hero_past_the_mange_wolf_is_taken_on_by_it_and_bitten_at_his_post()
+    {
+        CampKills kills = run.kills;
+        Assert.Equal(new[] { "Bandit_Shiv" }, kills.wolfTargets);
+        List<(float time, Vector3 position, bool dead, string state, int health)> wolf = kills.camp["2:Wolf_Mange"], hero = kills.camp["2:Hero"];
+        int woke = wolf.FindIndex(s => s.state is not ("S_Patrol" or ""));
+        Assert.True(woke > 0, "the wolf left its post");
+        // the hero kept out of the wolf's warn range: it was Shiv who drew it
+        float heroAt = hero.Where(h => h.time <= wolf[woke].time).Select(h => Vector3.Distance(h.position, wolf[woke].position)).Last();
+        Assert.True(heroAt > run.warnRanges["Wolf_Mange"], $"the hero was {heroAt:F1} m from the wolf");
+        Assert.True(kills.log2.Count(e => e.character == "Wolf_Mange" && e.what == "Attack") >= 2);
+        Assert.True(kills.camp["2:Bandit_Shiv"][^1].health < 60, "the bites took Shiv's health");
+        Assert.DoesNotContain(run.heroHits, h => h.world == 2 && h.damager == "Wolf_Mange");
+    }
+
+    [Fact]
     public void Watchs_arrow_hurts_the_hero()
     {
         CampRun.HeroHit arrow = run.heroHits.First(h => h.through == nameof(ArrowDealDamage));
