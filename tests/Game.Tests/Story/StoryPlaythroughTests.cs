@@ -19,7 +19,7 @@ public class StoryPlaythroughTests
         var talkers = new List<string>();
         float? endingStoppedAt = null;
         Cinderhold.Engine.Sequencing.CutscenePlayer? ending = null;
-        play.Run(20000, () =>
+        play.Run(26000, () =>
         {
             if (SceneObject.Find("Ending")?.GetComponent<Cinderhold.Engine.Sequencing.CutscenePlayer>() is { } player && player != ending)
             {
@@ -31,9 +31,11 @@ public class StoryPlaythroughTests
                 talkers.Add(talker.sceneObject.name);
         });
 
-        // Dunn no longer bars the north gate once act 2 is open: the walk through his post starts no talk. After Tobrin the
-        // talker key passes Ossa, Harrand, Joss, the pillar (a statue, no character) and Hask on its way to Aubric.
-        Assert.Equal(["NPC_Marrit", "NPC_Fennick", "NPC_Marrit", "NPC_Tobrin", "NPC_Ossa", "NPC_Harrand", "NPC_Joss", "NPC_Hask", "NPC_Aubric"], talkers);
+        // Dunn no longer bars the north gate once act 2 is open: the walk through his post starts no talk. The quick loads
+        // at the acts' starts begin the talker key again at Marrit; after act 4's it passes Tobrin, Ossa, Harrand, Joss,
+        // the pillar (a statue, no character) and Hask on its way to Aubric.
+        Assert.Equal(["NPC_Marrit", "NPC_Fennick", "NPC_Marrit", "NPC_Tobrin", "NPC_Marrit", "NPC_Tobrin", "NPC_Ossa", "NPC_Harrand", "NPC_Joss",
+            "NPC_Hask", "NPC_Aubric"], talkers);
         // The three miners' scales went to Tobrin for the sword.
         Assert.Equal(1, Inventory.instance!.sortedList.Count(s => s.item?.name == "IT_TobrinsAnswer"));
         Assert.DoesNotContain(Inventory.instance.sortedList, s => s.item?.name == "IT_DrakeScale");

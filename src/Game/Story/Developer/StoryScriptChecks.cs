@@ -1,5 +1,6 @@
 using Cinderhold.Engine;
 using Cinderhold.Engine.Animation;
+using Cinderhold.Engine.Sequencing;
 using Cinderhold.Engine.UI;
 using Cinderhold.Game.World;
 
@@ -14,6 +15,7 @@ namespace Cinderhold.Game.Story;
 /// check done MQ_06_Act3              a completed quest state
 /// check log The Kilnspire Wakes      the quest log's entries, top first, separated by ", "
 /// check open Door_TallowGate         a door standing open
+/// check ended Ending                a cut-scene player that played its cut-scene to the end and stopped there
 /// check talker NPC_Ossa              the character the open conversation is with ("statue" for a statue)
 /// check remember                     notes the story as it is now (take it beside a save) ...
 /// check same                         ... and finds it again (after the load)
@@ -49,6 +51,10 @@ public sealed class StoryScriptChecks
                 Animator? door = EngineObject.FindObjectsByType<Animator>().FirstOrDefault(a => a.sceneObject.name == rest);
                 if (door is null) return "there is no such door";
                 return door.GetBool(DoorParts.anim_OpenDoor) ? null : "the door is shut";
+            case "ended":
+                if (SceneObject.Find(rest)?.GetComponent<CutscenePlayer>() is not { } cutscene) return "there is no such cut-scene player";
+                if (cutscene.isPlaying) return $"it is still playing at {cutscene.time:0.00} s";
+                return cutscene.duration > 0f && cutscene.time >= cutscene.duration ? null : $"it stopped at {cutscene.time:0.00} s of {cutscene.duration:0.00} s";
             case "talker":
                 if (ChatStateController.instance is not { } chat || !chat.ChatWindowAlreadyVisible()) return "no conversation is open";
                 string talker = chat.GetNPC()?.sceneObject.name ?? "statue";
