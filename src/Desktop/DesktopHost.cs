@@ -113,12 +113,13 @@ public static class DesktopHost
     private static bool OpenFirstScene(Runtime runtime, HostOptions options)
     {
         if (TestLandscape.TryBuild(runtime, options.SceneName)) return true;
-        if (options.SceneName is "ui-gallery" or RigGallery.SceneName or IconSheet.SceneName or SequencingTestScene.SceneName)
+        if (options.SceneName is "ui-gallery" or RigGallery.SceneName or IconSheet.SceneName or SequencingTestScene.SceneName or CullingDemo.SceneName)
         {
             runtime.Scenes.CreateScene("Empty");
             if (options.SceneName == RigGallery.SceneName) RigGallery.Build(runtime);
             else if (options.SceneName == IconSheet.SceneName) IconSheet.Build(runtime);
             else if (options.SceneName == SequencingTestScene.SceneName) SequencingTestScene.Build(runtime);
+            else if (options.SceneName == CullingDemo.SceneName) CullingDemo.Build(runtime);
             else UIGallery.Build(runtime);
             return true;
         }

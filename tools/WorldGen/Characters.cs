@@ -45,7 +45,8 @@ public static class Characters
         Post("Villager_Rudd", "T_Villager", "Rudd", 30.5f, 1, 186.5f, 0),
         Post("Villager_Tove", "T_Villager", "Tove", 44.5f, 0, 26.5f, 120),
         Post("Villager_Ebb", "T_Villager", "Ebb", 80.5f, 0, 110.5f, 240),
-        Post("NPC_Sefa", "T_Townsfolk", "Sefa the Healer", 21.5f, 0, 42.5f, 90) with { Stats = [("ST_Health", 300), ("ST_Strength", 40), ("ST_Dexterity", 30)], Chat = "SEFA_Main" },
+        // Sefa's body is baked into a still mesh while the hero is far off (37 m from where he starts).
+        Post("NPC_Sefa", "T_Townsfolk", "Sefa the Healer", 21.5f, 0, 42.5f, 90) with { Stats = [("ST_Health", 300), ("ST_Strength", 40), ("ST_Dexterity", 30)], Chat = "SEFA_Main", Extra = BakedWhenFar() },
         // Fennick keeps a shop without stock: a merchant with no act records.
         Post("NPC_Fennick", "T_Townsfolk", "Fennick", 86.5f, 0, 74.5f, 270) with { Extra = EmptyShop(), Chat = "FENNICK_Main" },
         Post("NPC_Nold", "T_Townsfolk", "Nold the Beggar", 40.5f, 0, 90.5f, 180) with { Chat = "NOLD_Main" },
@@ -97,6 +98,12 @@ public static class Characters
     private static JsonObject QuestLoot(string item) => new()
     {
         ["hasQuestLoot"] = true, ["questItemStack"] = new JsonObject { ["item"] = item, ["amount"] = 1 },
+    };
+
+    /// <summary>Components added to an instance: its body shows as a mesh baked from its pose while the hero is far off.</summary>
+    private static JsonObject BakedWhenFar() => new()
+    {
+        ["components"] = new JsonArray { new JsonObject { ["type"] = "DeaktivateSkinnedMeshWhenFar" } },
     };
 
     /// <summary>The keep's own guards are looted on the keep's table, not the townsfolk's.</summary>

@@ -41,6 +41,8 @@ public static partial class Parts
         c.AddRange(Grove("Tree", 14, new Rect(8, 6, 102, 145), (_, _) => 0f, VillageClear, 3));
         c.Add(new JsonObject { ["template"] = "T_SparringDummy", ["transform"] = new JsonObject { ["position"] = Vec(88.5f, 0, 32.5f) } });
         c.Add(Characters.Brindlecott());
+        // The villagers' bodies show only within 20 m of the hero.
+        c.Add(Obj("BodyCulling", components: [Component("CullingGroupMeshrenderers")]));
         return Scene("P_Brindlecott", c);
     }
 
