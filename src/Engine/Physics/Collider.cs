@@ -90,6 +90,9 @@ public abstract class Collider : Component
     internal PhysicsWorld? world;
     internal WorldShape shape;
     internal uint syncedVersion;
+
+    /// <summary>Counts the world shapes computed for this collider, so a trigger pair can tell that neither side changed.</summary>
+    internal uint shapeStamp;
     internal bool dirtyQueued;
     internal int queryStamp;
     internal int cellX0, cellZ0, cellX1, cellZ1;

@@ -59,8 +59,12 @@ public sealed partial class PhysicsWorld
                 if (!Live(o)) continue;
                 var key = PairKey.Of(c, o);
                 if (_nextPairs.ContainsKey(key) || !TakesPart(c, o)) continue;
-                if (SweptOverlap(c, motion, o, StepMotion(o)))
-                    _nextPairs[key] = c.serial < o.serial ? new TriggerPair(c, o) : new TriggerPair(o, c);
+                Vector3 otherMotion = StepMotion(o);
+                // A pair that overlapped on the last step and whose sides neither moved nor changed shape still overlaps.
+                if (!moving && otherMotion.sqrMagnitude == 0f && _pairs.TryGetValue(key, out TriggerPair was) && was.Unchanged)
+                    _nextPairs[key] = was;
+                else if (SweptOverlap(c, motion, o, otherMotion))
+                    _nextPairs[key] = TriggerPair.Of(c, o);
             }
         }
 

@@ -42,6 +42,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.world = this;
         _colliders.Add(c);
         c.shape = c.ComputeShape();
+        c.shapeStamp++;
         c.syncedVersion = c.transform.version;
         GridInsert(c);
         _fresh.Add(c);
@@ -86,6 +87,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (c.syncedVersion == c.transform.version && !c.FieldsChanged()) return;
         c.shape = c.ComputeShape();
+        c.shapeStamp++;
         c.syncedVersion = c.transform.version;
         GridUpdate(c);
     }

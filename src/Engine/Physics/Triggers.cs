@@ -27,4 +27,11 @@ internal static class PairKey
         => a.serial < b.serial ? ((ulong)a.serial << 32) | (uint)b.serial : ((ulong)b.serial << 32) | (uint)a.serial;
 }
 
-internal readonly record struct TriggerPair(Collider A, Collider B);
+/// <summary>Two overlapping colliders (the older first) and the shapes each had when they were found overlapping.</summary>
+internal readonly record struct TriggerPair(Collider A, Collider B, uint StampA, uint StampB)
+{
+    public static TriggerPair Of(Collider a, Collider b) => a.serial < b.serial ? new(a, b, a.shapeStamp, b.shapeStamp) : new(b, a, b.shapeStamp, a.shapeStamp);
+
+    /// <summary>Neither side's shape changed since the pair was found overlapping.</summary>
+    public bool Unchanged => StampA == A.shapeStamp && StampB == B.shapeStamp;
+}

@@ -78,6 +78,32 @@ public class TriggerTests
         Assert.NotNull(hero);
     }
 
+    [Theory]
+    [InlineData("volume shrinks")]
+    [InlineData("sphere shrinks")]
+    [InlineData("sphere moved")]
+    [InlineData("volume moved")]
+    public void APairStandingStillStaysUntilEitherSideChangesShapeOrPlace(string change)
+    {
+        using HeadlessHost host = Host();
+        BoxCollider volume = Build.Box("volume", Vector3.zero, Vector3.one * 2f, trigger: true);
+        volume.sceneObject.AddComponent<TriggerLog>();
+        SphereCollider sense = Build.Sphere("sense", new Vector3(1.3f, 0f, 0f), 0.5f); // reaching 0.3 into the volume
+        Build.Body(sense);
+        Assert.Equal(new[] { "volume>Enter(sense)", "volume>Stay(sense)" }, StepAndTake(host));
+        for (int i = 0; i < 3; i++) Assert.Equal(new[] { "volume>Stay(sense)" }, StepAndTake(host));
+
+        switch (change)
+        {
+            case "volume shrinks": volume.size = Vector3.one * 0.4f; break;
+            case "sphere shrinks": sense.radius = 0.1f; break;
+            case "sphere moved": sense.transform.position = new Vector3(3f, 0f, 0f); break;
+            default: volume.transform.position = new Vector3(-3f, 0f, 0f); break;
+        }
+        Assert.Equal(new[] { "volume>Exit(sense)" }, StepAndTake(host));
+        Assert.Empty(StepAndTake(host));
+    }
+
     [Fact]
     public void SwitchingToATriggerMidOverlapEntersAndSwitchingBackEndsSilently()
     {
