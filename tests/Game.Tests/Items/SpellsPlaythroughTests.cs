@@ -68,4 +68,38 @@ public class SpellsPlaythroughTests
         Assert.Equal(saved with { Offered = [], ScrollCount = "3" }, loaded with { Offered = [] });
         Assert.Equal(saved.Offered, loaded.Offered);
     }
+    [Fact]
+    public void TheRuneOfDwindlingFromTheAttackPadHalvesTheLockedBanditAtTheCampGate()
+    {
+        using var play = new ScriptPlay("dwindling-run.txt");
+        string[] bandits = ["Bandit_Cutter", "Bandit_Shiv", "Bandit_Mott"];
+        var smallest = bandits.ToDictionary(name => name, _ => 1f);
+        Transform? locked = null;
+        (int[] Stats, float Damage)? before = null, shrunk = null;
+        static (int[], float) Measure(Transform bandit)
+            => ([.. bandit.GetComponent<CharacterStats>()!.allStats.Select(s => s.GetValue())], bandit.GetComponent<EnemyAttack>()!.damage);
+        play.Run(3000, () =>
+        {
+            if (locked is null && Player.instance?.GetComponent<HeroAttackRotationController>()?.GetTarget() is { } target)
+            {
+                locked = target;
+                before = Measure(target);
+            }
+            foreach (string name in bandits)
+            {
+                if (SceneObject.Find(name) is not { } bandit) continue;
+                float scale = bandit.transform.localScale.x;
+                if (scale < smallest[name] && bandit.transform == locked && shrunk is null) shrunk = Measure(locked);
+                smallest[name] = MathF.Min(smallest[name], scale);
+            }
+        });
+
+        // the nearest bandit, held by the stun, is locked on drawing; it alone stands at half its size, every stat of
+        // it halved once (rounded down) and its blows halved
+        Assert.Equal("Bandit_Cutter", locked?.sceneObject.name);
+        Assert.Equal(new Dictionary<string, float> { ["Bandit_Cutter"] = 0.5f, ["Bandit_Shiv"] = 1f, ["Bandit_Mott"] = 1f }, smallest);
+        Assert.Equal(0.5f, locked!.localScale.x);
+        Assert.Equal(before!.Value.Stats.Select(v => v / 2), shrunk!.Value.Stats);
+        Assert.Equal(before.Value.Damage * 0.5f, shrunk.Value.Damage);
+    }
 }
