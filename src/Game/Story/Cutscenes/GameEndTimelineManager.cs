@@ -8,7 +8,8 @@ namespace Cinderhold.Game.Story;
 
 /// <summary>
 /// The closing cut-scene, 2 s after the end boss dies. It arms itself 5 s after creation, so the death a load
-/// replays does not play it; nothing follows it in code.
+/// replays does not play it; nothing follows it in code. The parts its shots show far from the arena (the
+/// <see cref="CutsceneParts"/> beside it) start streaming in at the death, in the 2 s before it plays.
 /// </summary>
 public class GameEndTimelineManager : Component
 {
@@ -32,7 +33,9 @@ public class GameEndTimelineManager : Component
 
     public void StartTimeLine()
     {
-        if (canPlay) StartRoutine(PlayAfterDelay());
+        if (!canPlay) return;
+        GetComponent<CutsceneParts>()?.StreamIn();
+        StartRoutine(PlayAfterDelay());
     }
 
     private IEnumerator Arm()
