@@ -1,6 +1,8 @@
 using Cinderhold.Engine;
 using Cinderhold.Engine.Physics;
+using Cinderhold.Game.Hero;
 using Cinderhold.Game.Shell;
+using Cinderhold.Game.World;
 using Cinderhold.Game.Tests.Hero;
 
 namespace Cinderhold.Game.Tests.Shell.Culling;
@@ -45,11 +47,12 @@ public sealed class ZoneTests : IDisposable
         var character = new SceneObject($"Villager_{i}");
         character.transform.position = zone.transform.position;
         PerformanceCollider z = zone.AddComponent<PerformanceCollider>();
+        if (i == 4) z.NPCList.Add(null); // a missing entry before the real one
         z.NPCList.Add(character.AddComponent<CapsuleCollider>());
         return z;
     }
 
-    private bool On(int zone) => _zones[zone].NPCList[0]!.sceneObject.activeSelf;
+    private bool On(int zone) => _zones[zone].NPCList[^1]!.sceneObject.activeSelf;
 
     private void Enter(int zone, float dz = 0f)
     {
@@ -87,6 +90,23 @@ public sealed class ZoneTests : IDisposable
         Assert.True(On(0) && On(1));
     }
 
+    [Fact]
+    public void A_looted_body_stays_off_when_its_zone_comes_on_and_a_body_not_yet_looted_comes_back()
+    {
+        var looted = new SceneObject("Looted");
+        var unlooted = new SceneObject("Unlooted");
+        foreach (SceneObject body in new[] { looted, unlooted })
+        {
+            body.AddComponent<CharacterStats>().isDead = true;
+            body.AddComponent<ItemsPickup>().isLootable = true;
+            _zones[0].NPCList.Add(body.AddComponent<CapsuleCollider>());
+        }
+        looted.GetComponent<ItemsPickup>()!.wasLooted = true;
+        _zones[0].DeactivateCharacters();
+        Enter(0);
+        Assert.Equal((true, false, true), (On(0), looted.activeSelf, unlooted.activeSelf));
+    }
+
     [Theory]
     [InlineData(false)] // zones 0 and 4 equally far from the hero at (40, 0, 0): the first of equals goes
     [InlineData(true)]  // every zone where the hero stands: slot 0 goes
@@ -103,9 +123,12 @@ public sealed class ZoneTests : IDisposable
     }
 
     [Fact]
-    public void Bodies_that_are_triggers_or_not_the_heros_and_missing_entries_change_nothing()
+    public void Bodies_that_are_triggers_or_not_the_heros_change_nothing_and_a_missing_entry_is_passed_over_with_a_warning()
     {
-        _zones[0].NPCList.Add(null);
+        Assert.Contains(_world.runtime.Log.Entries, e => e.Level == LogLevel.Warning && e.Message == "Zones/Zone_4: a character of the zone is missing and is passed over");
+        Assert.False(On(4));
+        Enter(4);
+        Assert.True(On(4));
         _hero.GetComponent<CapsuleCollider>()!.isTrigger = true;
         Enter(0);
         var stranger = new SceneObject("Stranger");
@@ -113,7 +136,7 @@ public sealed class ZoneTests : IDisposable
         stranger.AddComponent<CapsuleCollider>();
         stranger.transform.position = new Vector3(20f, 0f, 0f);
         _world.host.Step(2);
-        Assert.Equal(["-", "-", "-"], Slots());
+        Assert.Equal(["Zone_4", "-", "-"], Slots());
         Assert.False(On(0) || On(1));
         _hero.GetComponent<CapsuleCollider>()!.isTrigger = false;
         Enter(0);
