@@ -7,10 +7,11 @@ using Cinderhold.Game.Story;
 namespace Cinderhold.Game.Tests.Shell.Culling;
 
 /// <summary>
-/// The square's zone in the real world: Cobb and Ilse are off until the hero walks into it, and a quick load puts
-/// them on or off by where the hero stands then, never counting a switched-off villager as dead or moved.
+/// The village's culling in the real world: the square's zone keeps Cobb and Ilse off until the hero walks into it,
+/// and a quick load puts them on or off by where the hero stands then, never counting a switched-off villager as
+/// dead or moved; the hero's sense volume holds Tove, near the road where a new game starts, and not Ebb.
 /// </summary>
-public sealed class ZoneWorldTests : IDisposable
+public sealed class VillageCullingWorldTests : IDisposable
 {
     private readonly TempDataFolder _saves = new();
 
@@ -50,5 +51,16 @@ public sealed class ZoneWorldTests : IDisposable
 
         Assert.Equal([on, on], SquareVillagersOn());
         Assert.Null(StorySnapshot.Differences(saved, StorySnapshot.Take()));
+    }
+
+    [Fact]
+    public void The_heros_sense_volume_switches_Tove_on_and_leaves_Ebb_off_at_the_start()
+    {
+        using var host = new HeadlessHost(_saves.DataPath, ContentFolder.Find());
+        WorldScene.LoadWithoutOpening();
+        host.StepSeconds(1f);
+        Dictionary<string, bool> sensed = EngineObject.FindObjectsByType<DisableCharacterWithTrigger>()
+            .ToDictionary(c => c.sceneObject.name, c => c.isEnabled);
+        Assert.Equal(new Dictionary<string, bool> { ["Villager_Tove"] = true, ["Villager_Ebb"] = false }, sensed);
     }
 }
