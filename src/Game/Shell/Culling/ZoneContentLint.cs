@@ -14,8 +14,7 @@ internal sealed class ZoneContentLint : IContentLint
 {
     public void Check(LoadedContent content, LintReport report)
     {
-        var roots = content.Templates.Select(t => (t.File, t.Root)).Concat(content.Scenes.SelectMany(s => s.Roots.Select(r => (s.File, Root: r))));
-        foreach ((string file, SceneObject root) in roots)
+        foreach ((string file, SceneObject root) in content.Roots())
             foreach (PerformanceCollider zone in root.GetComponentsInChildren<PerformanceCollider>(includeInactive: true))
                 for (int i = 0; i < zone.NPCList.Count; i++)
                     if (zone.NPCList[i] is { } character && Kind(character) is { } kind)
