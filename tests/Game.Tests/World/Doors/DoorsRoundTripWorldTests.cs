@@ -44,7 +44,9 @@ public sealed class DoorsRoundTripWorldTests : IDisposable
 
     private static void GoTo(HeadlessHost host, string place)
     {
-        WorldPlaces.GoTo(place);
+        PlaceTour tour = EngineObject.FindFirstObjectByType<PlaceTour>()!;
+        tour.current = tour.places!.places.FindIndex(p => p.name == place) - 1;
+        Assert.Equal(place, tour.GoToNext()!.name);
         host.StepSeconds(0.2f);
     }
 
