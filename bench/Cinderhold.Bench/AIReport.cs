@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Cinderhold.Engine;
 using Cinderhold.Engine.Content;
 using Cinderhold.Engine.Scenes;
@@ -46,38 +45,14 @@ public static class AIReport
     /// <summary>One measured run: milliseconds a frame by the report's clock and by the wall, bytes allocated a frame.</summary>
     private readonly record struct Frame(double ms, double wallMs, double bytes);
 
-    private static Frame Measure(int count)
-    {
-        // A folder of this run's own: a save left by another run (or another report running beside it) would change the world.
-        string data = Path.Combine(Path.GetTempPath(), $"cinderhold-ai-bench-{Environment.ProcessId}-{count}");
-        try
+    private static Frame Measure(int count) =>
+        BenchWorld.Run($"cinderhold-ai-bench-{count}", host =>
         {
-            return Measure(count, data);
-        }
-        finally
-        {
-            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-        }
-    }
-
-    private static Frame Measure(int count, string data)
-    {
-        using var host = new HeadlessHost(data, ContentFolder.Find(), seed: 11);
-        SceneManager.LoadScene("W_Tamsel");
-        // The new game's opening would hold the hero in its shots; the frames measured are of the world in play.
-        SceneObject.Find("Opening")?.SetActive(false);
-        host.RunUntil(() => Player.instance is not null && SceneManager.sceneCount >= 3, 1200, "the world and its parts");
-        host.Step(60);
-        Spawn(host, count);
-        host.Step(Warmup);
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
-        double cpuStart = ThreadClock.Available ? ThreadClock.Milliseconds() : 0;
-        host.Step(Frames);
-        double wall = Stopwatch.GetElapsedTime(start).TotalMilliseconds / Frames;
-        double cpu = ThreadClock.Available ? (ThreadClock.Milliseconds() - cpuStart) / Frames : wall;
-        return new Frame(cpu, wall, (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)Frames);
-    }
+            Spawn(host, count);
+            host.Step(Warmup);
+            BenchWorld.Timing t = BenchWorld.Time(host, Frames);
+            return new Frame(t.ms, t.wallMs, t.bytes);
+        });
 
     private static void Spawn(HeadlessHost host, int count)
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Cinderhold.Engine;
 using Cinderhold.Engine.Content;
 using Cinderhold.Engine.Navigation;
@@ -39,45 +38,22 @@ public static class CullingReport
         output.WriteLine($"culling: near60_ms={near60.ms:F3} spread240_ms={spread240.ms:F3} plain240_ms={plain240.ms:F3} ratio={ratio:F2} near60_bytes={near60.bytes:F0} spread240_bytes={spread240.bytes:F0} plain240_bytes={plain240.bytes:F0} clock={(ThreadClock.Available ? "thread" : "wall")}");
     }
 
-    private static Frame Measure(int count, bool spread, bool culling)
-    {
-        // A folder of this run's own: a save left by another run would change the world.
-        string data = Path.Combine(Path.GetTempPath(), $"cinderhold-culling-bench-{Environment.ProcessId}-{count}-{spread}-{culling}");
-        try
+    private static Frame Measure(int count, bool spread, bool culling) =>
+        BenchWorld.Run($"cinderhold-culling-bench-{count}-{spread}-{culling}", host =>
         {
-            return Measure(count, spread, culling, data);
-        }
-        finally
-        {
-            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-        }
-    }
-
-    private static Frame Measure(int count, bool spread, bool culling, string data)
-    {
-        using var host = new HeadlessHost(data, ContentFolder.Find(), seed: 11);
-        SceneManager.LoadScene("W_Tamsel");
-        SceneObject.Find("Opening")?.SetActive(false);
-        host.RunUntil(() => Player.instance is not null && SceneManager.sceneCount >= 3, 1200, "the world and its parts");
-        host.Step(60);
-        SkinnedMeshRenderer[] bodies = Spawn(host, count, spread);
-        if (culling)
-        {
-            // The group collects the bodies of its scene when it starts, so it comes after the villagers.
-            var group = new SceneObject("BenchCulling");
-            group.AddComponent<CullingGroupMeshrenderers>();
-            host.Runtime.FlushStarts();
-        }
-        host.Step(Warmup);
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
-        double cpuStart = ThreadClock.Available ? ThreadClock.Milliseconds() : 0;
-        host.Step(Frames);
-        double wall = Stopwatch.GetElapsedTime(start).TotalMilliseconds / Frames;
-        double cpu = ThreadClock.Available ? (ThreadClock.Milliseconds() - cpuStart) / Frames : wall;
-        int on = bodies.Count(b => b.sceneObject.activeInHierarchy && b.enabled);
-        return new Frame(cpu, wall, (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)Frames, on);
-    }
+            SkinnedMeshRenderer[] bodies = Spawn(host, count, spread);
+            if (culling)
+            {
+                // The group collects the bodies of its scene when it starts, so it comes after the villagers.
+                var group = new SceneObject("BenchCulling");
+                group.AddComponent<CullingGroupMeshrenderers>();
+                host.Runtime.FlushStarts();
+            }
+            host.Step(Warmup);
+            BenchWorld.Timing t = BenchWorld.Time(host, Frames);
+            int on = bodies.Count(b => b.sceneObject.activeInHierarchy && b.enabled);
+            return new Frame(t.ms, t.wallMs, t.bytes, on);
+        });
 
     /// <summary>Villagers on the navigation mesh: within <see cref="Near"/> m of the hero, or anywhere in the valley's box.</summary>
     private static SkinnedMeshRenderer[] Spawn(HeadlessHost host, int count, bool spread)
