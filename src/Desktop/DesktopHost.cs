@@ -48,7 +48,7 @@ public static class DesktopHost
         Cinderhold.Game.GameSetup.Register();
         using var runtime = new Runtime(new RuntimeOptions
         {
-            Clock = options.Headless ? new ManualClock() : new StopwatchClock(),
+            Clock = HostClock.For(options),
             Random = new SeededRandom(options.Seed ?? Environment.TickCount),
             Platform = options.Headless ? new HeadlessPlatform { ScreenWidth = options.Width, ScreenHeight = options.Height } : new DesktopPlatform(),
             PersistentDataPath = options.DataFolder,
@@ -124,9 +124,9 @@ public static class DesktopHost
             return true;
         }
         SceneSystem scenes = runtime.GetSystem<SceneSystem>();
-        // In the window, scene files are read off the main thread so streaming does not stall the frame; headless
-        // runs read them in the frame loop so every run steps the same way.
-        scenes.ReadOnWorkerThread = !options.Headless;
+        // In the window, scene files are read off the main thread so streaming does not stall the frame; headless and
+        // fixed-step runs read them in the frame loop so every run steps the same way.
+        scenes.ReadOnWorkerThread = options.ReadsScenesOnWorkerThread;
         string? first = options.SceneName ?? scenes.Manifest.startScene;
         if (first is null || runtime.Log.ErrorCount > 0)
         {
@@ -220,7 +220,7 @@ public static class DesktopHost
             }
             if (last || runtime.App.quitRequested) break;
             if (!options.Headless && Raylib.WindowShouldClose()) break;
-            if (!options.Headless) pacer.WaitForNextFrame(runtime.App.targetFrameRate > 0 ? runtime.App.targetFrameRate : 60);
+            if (!options.Headless) pacer.WaitForNextFrame(HostClock.PaceFor(options, runtime.App.targetFrameRate));
         }
         return runtime.Log.ErrorCount > 0 && options.Frames is not null ? 3 : 0;
     }

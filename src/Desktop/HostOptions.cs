@@ -6,6 +6,18 @@ namespace Cinderhold.Desktop;
 public sealed class HostOptions
 {
     public bool Headless { get; private set; }
+
+    /// <summary>
+    /// <c>--fixed-step</c>: the window steps as a headless run does (each frame 1/60 s of game time, scene files read in
+    /// the frame), so that a scripted windowed run replays the headless one frame for frame.
+    /// </summary>
+    public bool FixedStep { get; private set; }
+
+    /// <summary>True when frames advance by the fixed headless step rather than by the real clock.</summary>
+    public bool StepsLikeHeadless => Headless || FixedStep;
+
+    /// <summary>A plain window reads scene files off the frame thread so streaming never stalls a frame.</summary>
+    public bool ReadsScenesOnWorkerThread => !StepsLikeHeadless;
     public int? Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public string? DataDir { get; private set; }
@@ -29,6 +41,7 @@ public sealed class HostOptions
     public const string Usage = """
         Usage: Cinderhold.Desktop [options]
           --headless          run without a window or sound
+          --fixed-step        advance each window frame by 1/60 s and read scenes as --headless does
           --frames N          quit after N frames
           --screenshot PATH   write a PNG of the last frame before quitting
           --data-dir DIR      keep saves and preferences in DIR (the data folder is DIR/data)
@@ -57,6 +70,7 @@ public sealed class HostOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--dev": o.DeveloperTools = true; break;
+                case "--fixed-step": o.FixedStep = true; break;
                 case "--frames":
                     if (!TryInt(Next(), out int frames) || frames < 1) { error = "--frames needs a positive whole number"; return null; }
                     o.Frames = frames;
