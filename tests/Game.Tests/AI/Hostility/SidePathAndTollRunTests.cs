@@ -5,7 +5,7 @@ using Cinderhold.Game.Story;
 
 namespace Cinderhold.Game.Tests.AI.Hostility;
 
-/// <summary>The side path and toll script on the real content, headless, as CI runs it: the ambush and Gorse's barrier.</summary>
+/// <summary>The side path scripts on the real content, headless, as CI runs them: the ambush before and after Rook's death, and Gorse's barrier.</summary>
 public class SidePathAndTollRunTests
 {
     /// <summary>The hero's capsule radius and a frame of his running: how far past the volume's edge his centre may be when it fires.</summary>
@@ -14,6 +14,9 @@ public class SidePathAndTollRunTests
 
     private static SceneObject? Named(string name)
         => EngineObject.FindObjectsByType<Transform>(includeInactive: true).FirstOrDefault(t => t.name == name)?.sceneObject;
+
+    private static string[] LurkerStates()
+        => Lurkers.Select(n => Named(n)!.GetComponent<StateController>()!.currentState?.name ?? "").ToArray();
 
     private static float Across(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.x, a.z), new Vector2(b.x, b.z));
 
@@ -49,7 +52,7 @@ public class SidePathAndTollRunTests
                 DullTheLurkersSenses();
                 dulled = true;
             }
-            string[] states = Lurkers.Select(n => Named(n)!.GetComponent<StateController>()!.currentState?.name ?? "").ToArray();
+            string[] states = LurkerStates();
             posted |= states.All(s => s == "S_Patrol");
             if (posted && sentAt is null && states.Any(s => s != "S_Patrol"))
                 sentAt = (Across(hero.transform.position, ambush.transform.position), states);
@@ -92,5 +95,39 @@ public class SidePathAndTollRunTests
         Assert.True(barrierEntries >= 3, $"the hero entered the barrier three times: {barrierEntries}");
         Assert.True(releasedBeforeLastEntry, "the toll was paid before the last entry");
         Assert.True(farthestNorth > 592f, $"the hero walked on past Gorse: {farthestNorth}");
+    }
+
+    [Fact]
+    public void After_rooks_death_the_ambush_switches_itself_off_as_the_hero_steps_in_and_sends_no_one()
+    {
+        using var play = new ScriptPlay("side-path-after-rook-run.txt");
+        bool dulled = false;
+        var lurkerStates = new HashSet<string>();
+        float? heroFromAmbushAtRelease = null;
+        bool rookDeadAtRelease = false;
+
+        play.Run(3000, () =>
+        {
+            if (SceneObject.FindWithTag("Player") is not { } hero || Named("Ambush_Side") is not { } ambush) return;
+            if (!dulled)
+            {
+                DullTheLurkersSenses();
+                dulled = true;
+            }
+            string[] states = LurkerStates();
+            if (lurkerStates.Count > 0 || states.All(s => s == "S_Patrol")) lurkerStates.UnionWith(states);
+            if (heroFromAmbushAtRelease is null && !ambush.activeSelf)
+            {
+                heroFromAmbushAtRelease = Across(hero.transform.position, ambush.transform.position);
+                rookDeadAtRelease = QuestStateController.instance!.completedQuestStates.Any(s => s.name == "SQR_1_RookDead");
+            }
+        });
+
+        // Rook was dead before the walk, so the hero's first touch of the volume (its radius 3 and his own) switched
+        // it off instead of springing it, and the lurkers, once at their posts, never left them.
+        Assert.NotNull(heroFromAmbushAtRelease);
+        Assert.InRange(heroFromAmbushAtRelease.Value, 3f, 3f + HeroReach);
+        Assert.True(rookDeadAtRelease, "Rook's death was recorded when the ambush switched off");
+        Assert.Equal(["S_Patrol"], lurkerStates);
     }
 }
