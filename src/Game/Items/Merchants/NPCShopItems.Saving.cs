@@ -24,7 +24,8 @@ public partial class NPCShopItems
     /// <summary>
     /// Restores act, purse and stock before the quest replay, which then adds nothing twice. A missing file keeps
     /// what the merchant has; a file that does not fit is not applied (a warning). The stock is re-added through the
-    /// category rules, skipping empty and unknown names and amounts of 0 or less.
+    /// category rules in its saved order, which it keeps (permanent potions, flowers and food included), skipping empty
+    /// and unknown names and amounts of 0 or less.
     /// </summary>
     public void Load(int slot)
     {
@@ -56,15 +57,25 @@ public partial class NPCShopItems
             return;
         }
         ClearStock();
-        for (int i = 0; i < data.itemName.Length; i++)
+        _restoringOrder = true;
+        try
         {
-            if (string.IsNullOrEmpty(data.itemName[i]))
-            {
-                Log.Info(MissingItemLine);
-                continue;
-            }
-            if (Constants.allItems?.GetItemByName(data.itemName[i]) is not { } item || data.amount[i] <= 0) continue;
-            Add(new ItemStack(item, data.amount[i]));
+            for (int i = 0; i < data.itemName.Length; i++) Restore(data.itemName[i], data.amount[i]);
         }
+        finally
+        {
+            _restoringOrder = false;
+        }
+    }
+
+    private void Restore(string itemName, int amount)
+    {
+        if (string.IsNullOrEmpty(itemName))
+        {
+            Log.Info(MissingItemLine);
+            return;
+        }
+        if (Constants.allItems?.GetItemByName(itemName) is not { } item || amount <= 0) return;
+        Add(new ItemStack(item, amount));
     }
 }

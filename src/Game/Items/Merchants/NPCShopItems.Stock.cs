@@ -25,6 +25,10 @@ public partial class NPCShopItems
     [RuntimeOnly] public List<ItemStack> manaFoodList = new();
     [RuntimeOnly] public List<ItemStack> generallGoods = new();
 
+    // While a save is read back, the permanent lists append instead of taking new entries at the front, so every
+    // entry lands at its saved index again and the player finds the stock in the order it was left.
+    private bool _restoringOrder;
+
     /// <summary>
     /// Puts a stack into the stock: a hidden item is ignored; a stackable item already stocked adds to its first entry
     /// (saturating); anything else takes the given stack as a new entry at its category's place. A consumable that
@@ -129,7 +133,11 @@ public partial class NPCShopItems
             ConsumeType.Flower => (permaFlowersList, healthFlowerList, manaFlowersList),
             _ => (permaFoodList, healthFoodList, manaFoodList),
         };
-        if (consumable.givesPermanentStat) perma.Insert(0, stack);
+        if (consumable.givesPermanentStat)
+        {
+            if (_restoringOrder) perma.Add(stack);
+            else perma.Insert(0, stack);
+        }
         else if (consumable.heals) Inventory.InsertDescending(health, stack, consumable.healAmount, e => ((Consumable)e.item!).healAmount);
         else if (consumable.mana) Inventory.InsertDescending(mana, stack, consumable.manaAmount, e => ((Consumable)e.item!).manaAmount);
         else return false;

@@ -10,7 +10,7 @@ namespace Cinderhold.Game.Story;
 /// <summary>
 /// What a save must bring back of the story, as text lines a check compares: the act, gold, experience, level and skill
 /// points, completed and failed states in their order, the quest log, the open doors, the placed characters dead or moved,
-/// the talkers' start nodes, each merchant's purse and stock (its stacks in any order), and each character's default state (its hostility).
+/// the talkers' start nodes, each merchant's purse and stock in its order, and each character's default state (its hostility).
 /// </summary>
 public static class StorySnapshot
 {
@@ -39,9 +39,7 @@ public static class StorySnapshot
         foreach (NPCInteractable talker in EngineObject.FindObjectsByType<NPCInteractable>().OrderBy(t => t.sceneObject.name, StringComparer.Ordinal))
             lines.Add($"{talker.sceneObject.name} starts {talker.chatStartState?.name}");
         foreach (NPCShopItems shop in EngineObject.FindObjectsByType<NPCShopItems>().OrderBy(s => s.sceneObject.name, StringComparer.Ordinal))
-            // The stock as a set of stacks: a load may hand back the same stacks in another order.
-            lines.Add($"{shop.sceneObject.name} purse {shop.myGold} stock "
-                      + string.Join(",", shop.sortedList.Select(s => $"{s.item?.name}x{s.amount}").Order(StringComparer.Ordinal)));
+            lines.Add($"{shop.sceneObject.name} purse {shop.myGold} stock " + string.Join(",", shop.sortedList.Select(s => $"{s.item?.name}x{s.amount}")));
         return lines;
     }
 

@@ -29,7 +29,7 @@ public sealed class MerchantSaveTests : IDisposable
         => w.runtime.Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();
 
     [Fact]
-    public void Act_purse_and_stock_come_back_and_the_replay_adds_nothing_twice()
+    public void Act_purse_and_stock_in_its_order_come_back_and_the_replay_adds_nothing_twice()
     {
         List<string> saved;
         var (w, ossa) = Fresh();
@@ -55,11 +55,9 @@ public sealed class MerchantSaveTests : IDisposable
         {
             Load(loaded, 3);
             Assert.Equal((2, 269), (again.lastTriggerdAct, again.myGold));
-            // the permanent potions come back in reversed order, the rest as saved
-            List<string> expected = saved.ToList();
-            int vigour = expected.IndexOf("IT_DraughtOfVigour"), grace = expected.IndexOf("IT_DraughtOfGrace");
-            (expected[vigour], expected[grace]) = (expected[grace], expected[vigour]);
-            Assert.Equal(expected, MerchantWorld.Stock(again));
+            // the order the player left, the two permanent potions (each taken at the front when it arrived) included
+            Assert.True(saved.IndexOf("IT_DraughtOfGrace") < saved.IndexOf("IT_DraughtOfVigour"));
+            Assert.Equal(saved, MerchantWorld.Stock(again));
         }
     }
 
