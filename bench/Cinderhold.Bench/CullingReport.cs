@@ -71,7 +71,7 @@ public static class CullingReport
                 double angle = random.NextDouble() * Math.PI * 2, r = Math.Sqrt(random.NextDouble()) * (Near - 2f);
                 guess = hero + new Vector3((float)(Math.Sin(angle) * r), 0f, (float)(Math.Cos(angle) * r));
             }
-            // Only points over the mesh itself: an agent put on a corner of the mesh from off it turns by NaN.
+            // Only points over the mesh itself, not ones snapped to its rim from beside it, as the report's figures were taken.
             if (!NavMesh.SamplePosition(guess, out NavMeshHit hit, 30f) || new Vector2(hit.position.x - guess.x, hit.position.z - guess.z).magnitude > 0.01f) continue;
             if (!spread && (hit.position - hero).magnitude > Near - 1f) continue;
             SceneObject villager = EngineObject.Instantiate(template, hit.position, Quaternion.Euler(0f, (float)(random.NextDouble() * 360), 0f));

@@ -34,6 +34,9 @@ internal static class CellLine
         (int ti, int tk) = nb >= 0 ? walk.CellOn(nb, bx, bz) : ((int)MathF.Floor(bx / cs), (int)MathF.Floor(bz / cs));
         float dx = bx - a.x, dz = bz - a.z;
         int sx = dx > 0f ? 1 : dx < 0f ? -1 : 0, sz = dz > 0f ? 1 : dz < 0f ? -1 : 0;
+        // A line along a cell side (the start kept on its node's side of it) stays in the start's row or column.
+        if (sx == 0) ti = ci;
+        if (sz == 0) tk = ck;
         int dirX = sx > 0 ? 0 : 2, dirZ = sz > 0 ? 1 : 3;
         float tMaxX = sx == 0 ? float.PositiveInfinity : (((sx > 0 ? ci + 1 : ci) * cs) - a.x) / dx;
         float tMaxZ = sz == 0 ? float.PositiveInfinity : (((sz > 0 ? ck + 1 : ck) * cs) - a.z) / dz;
@@ -65,8 +68,8 @@ internal static class CellLine
                 mz = Math.Min(mz, Math.Abs(tk - ck));
                 ci += sx * mx;
                 ck += sz * mz;
-                tMaxX += mx * tDeltaX;
-                tMaxZ += mz * tDeltaZ;
+                if (mx > 0) tMaxX += mx * tDeltaX;
+                if (mz > 0) tMaxZ += mz * tDeltaZ;
                 budget -= mx + mz;
                 if (ci == ti && ck == tk) break;
             }

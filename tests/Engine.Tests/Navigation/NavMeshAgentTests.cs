@@ -237,6 +237,27 @@ public class NavMeshAgentTests
         }
     }
 
+    // Placed from off the floor, the agent lands on the mesh's rim (0.5 m in from the floor's sides) and walks along it:
+    // the line it follows lies on a cell side, the start's cell kept inside the mesh and the end's cell beyond it.
+    [Theory]
+    [InlineData(40.5f, 20.5f, 30f, 19.5f, 270f)] // the far corner, along the far z side toward -x
+    [InlineData(40.5f, 20.5f, 39.5f, 15f, 180f)] // the far corner, along the far x side toward -z
+    [InlineData(5f, 21f, 10f, 19.5f, 90f)] // the far z side toward +x
+    [InlineData(-0.5f, -0.5f, 10f, 0.5f, 90f)] // the near corner, along the near z side
+    public void AnAgentPlacedOnTheRimFromOffTheMeshWalksAlongIt(float x, float z, float toX, float toZ, float facing)
+    {
+        var (host, agent) = Walker(new Vector3(x, 0f, z));
+        using (host)
+        {
+            Assert.True(agent.isOnNavMesh);
+            agent.destination = new Vector3(toX, 0f, toZ);
+            RunUntilStill(host, agent);
+            Assert.Equal(new Vector3(toX, 0f, toZ), agent.transform.position);
+            Assert.Equal(facing, agent.transform.eulerAngles.y, 1);
+            Assert.Equal(0, host.Runtime.Log.ErrorCount);
+        }
+    }
+
     [Fact]
     public void GroundLeavingAndArrivingTakesTheAgentOffAndOnTheMesh()
     {
