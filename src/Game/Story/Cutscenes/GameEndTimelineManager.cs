@@ -10,6 +10,8 @@ namespace Cinderhold.Game.Story;
 /// The closing cut-scene, 2 s after the end boss dies. It arms itself 5 s after creation, so the death a load
 /// replays does not play it; nothing follows it in code. The parts its shots show far from the arena (the
 /// <see cref="CutsceneParts"/> beside it) start streaming in at the death, in the 2 s before it plays.
+/// A fallen hero's game over stands: the closing does not start for a hero dead by then, and the hero's death while it
+/// plays runs it to its end at once, which gives the interface (and with it the game-over panel) back.
 /// </summary>
 public class GameEndTimelineManager : Component
 {
@@ -31,6 +33,11 @@ public class GameEndTimelineManager : Component
         StartRoutine(Arm());
     }
 
+    protected override void Start()
+    {
+        if (Player.instance is { } hero && IsAlive(hero)) hero.GetComponent<CharacterStats>()?.OnDeath.Subscribe(this, OnHeroDeath);
+    }
+
     public void StartTimeLine()
     {
         if (!canPlay) return;
@@ -47,8 +54,16 @@ public class GameEndTimelineManager : Component
     private IEnumerator PlayAfterDelay()
     {
         yield return new WaitForSeconds(StartDelaySeconds);
+        if (HeroIsDead()) yield break;
         if (IsAlive(cameraRigDirector)) cameraRigDirector!.enabled = true;
         timeline?.Play();
+    }
+
+    private static bool HeroIsDead() => Player.instance is { } hero && IsAlive(hero) && hero.GetComponent<CharacterStats>() is { isDead: true };
+
+    private void OnHeroDeath()
+    {
+        if (timeline is { isPlaying: true } playing) playing.time = playing.duration;
     }
 
     private void OnTimelineStopped() => StartRoutine(DirectorOff());

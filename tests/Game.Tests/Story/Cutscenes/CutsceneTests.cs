@@ -198,6 +198,23 @@ public sealed class CutsceneTests : IDisposable
         Assert.True(ending.timeline.isPlaying);
     }
 
+    [Theory]
+    [InlineData(1f)] // the hero falls between the boss's death and the closing's start: it never starts
+    [InlineData(6f)] // the hero falls while it plays: it runs to its end at once and stops
+    public void A_fallen_heros_game_over_stands_against_the_closing(float heroFallsAfter)
+    {
+        (GameEndTimelineManager ending, CharacterStats boss) = Ending();
+        _story.host.StepSeconds(5.1f);
+        boss.Die(null);
+        _story.host.StepSeconds(heroFallsAfter);
+        _story.items.stats.Die(null);
+        _story.host.Step(2);
+        Assert.False(ending.timeline!.isPlaying);
+        Assert.Equal(heroFallsAfter < GameEndTimelineManager.StartDelaySeconds ? 0f : ending.timeline.duration, ending.timeline.time);
+        _story.host.StepSeconds(3f);
+        Assert.False(ending.timeline.isPlaying);
+    }
+
     private StartTimeLine World(string name, Vector3 at, bool quest, bool oneTime)
     {
         var obj = new SceneObject(name);
