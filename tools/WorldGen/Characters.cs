@@ -43,8 +43,8 @@ public static class Characters
         Post("Villager_Oakes", "T_Villager", "Oakes", 20.5f, 0, 120.5f, 30),
         Post("Villager_Maud", "T_Villager", "Maud", 80.5f, 0, 130.5f, 270),
         Post("Villager_Rudd", "T_Villager", "Rudd", 30.5f, 1, 186.5f, 0),
-        Post("Villager_Tove", "T_Villager", "Tove", 44.5f, 0, 26.5f, 120),
-        Post("Villager_Ebb", "T_Villager", "Ebb", 80.5f, 0, 110.5f, 240),
+        Post("Villager_Tove", "T_Villager", "Tove", 44.5f, 0, 26.5f, 120) with { Extra = Sensing.SensedByTheHero() },
+        Post("Villager_Ebb", "T_Villager", "Ebb", 80.5f, 0, 110.5f, 240) with { Extra = Sensing.SensedByTheHero() },
         // Sefa's body is baked into a still mesh while the hero is far off (37 m from where he starts).
         Post("NPC_Sefa", "T_Townsfolk", "Sefa the Healer", 21.5f, 0, 42.5f, 90) with { Stats = [("ST_Health", 300), ("ST_Strength", 40), ("ST_Dexterity", 30)], Chat = "SEFA_Main", Extra = BakedWhenFar() },
         // Fennick keeps a shop without stock: a merchant with no act records.

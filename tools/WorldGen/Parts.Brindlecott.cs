@@ -43,6 +43,7 @@ public static partial class Parts
         c.Add(Characters.Brindlecott());
         // The villagers' bodies show only within 20 m of the hero.
         c.Add(Obj("BodyCulling", components: [Component("CullingGroupMeshrenderers")]));
+        c.Add(Zones.Brindlecott());
         return Scene("P_Brindlecott", c);
     }
 

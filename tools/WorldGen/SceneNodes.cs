@@ -5,7 +5,7 @@ namespace Cinderhold.Tools.WorldGen;
 /// <summary>The layers of the world's objects.</summary>
 public static class Layer
 {
-    public const int Default = 0, Terrain = 9, Characters = 10, SmallProps = 12, Stairs = 13, Floors = 14, Bridges = 15,
+    public const int Default = 0, Terrain = 9, Characters = 10, CharSense = 11, SmallProps = 12, Stairs = 13, Floors = 14, Bridges = 15,
         Interactable = 16, Walls = 17, Triggers = 18;
 }
 

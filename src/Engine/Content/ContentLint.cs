@@ -33,6 +33,10 @@ public sealed class LoadedContent
     public List<(string File, SceneObject Root)> Templates { get; } = new();
     public List<(string File, IReadOnlyList<SceneObject> Roots)> Scenes { get; } = new();
 
+    /// <summary>Every template's root and every scene's root objects, each with its file: templates first.</summary>
+    public IEnumerable<(string File, SceneObject Root)> Roots()
+        => Templates.Concat(Scenes.SelectMany(s => s.Roots.Select(r => (s.File, Root: r))));
+
     /// <summary>
     /// Every content value of every asset and every component of the templates and scenes, with its file and path;
     /// lists and plain records are walked into, references are not followed.

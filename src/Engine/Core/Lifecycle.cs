@@ -144,6 +144,12 @@ internal sealed class Lifecycle
                 foreach (Component c in ready)
                 {
                     if (c.destroyRequested) continue;
+                    // An earlier start of this batch may have switched it off: it then starts when next on.
+                    if (!c.enabled || !c.sceneObject.activeInHierarchy)
+                    {
+                        _pendingStart.Add(c);
+                        continue;
+                    }
                     c.started = true;
                     if (c.callbacks.Start) Invoke(c, static x => x.CallStart(), "Start");
                 }

@@ -238,6 +238,42 @@ public class LifecycleTests
         Assert.Equal(new[] { "x.Awake", "x.OnEnable", "x.OnDisable", "x.OnEnable", "x.Start", "x.Update", "x.LateUpdate" }, Calls.Where(c => !c.EndsWith("FixedUpdate")));
     }
 
+    /// <summary>Switches the object in <see cref="target"/> off in its own start.</summary>
+    [ExecutionOrder(-10)]
+    private sealed class SwitchesOffInStart : Component
+    {
+        public SceneObject? target;
+        public bool disableOnly;
+
+        protected override void Start()
+        {
+            if (disableOnly) target!.GetComponent<Recorder>()!.enabled = false;
+            else target!.SetActive(false);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AComponentSwitchedOffByAnEarlierStartOfItsBatchStartsWhenItIsNextOn(bool disableOnly)
+    {
+        using var host = new HeadlessHost();
+        host.CreateScene();
+        var villager = new SceneObject("v");
+        var rec = villager.AddComponent<Recorder>();
+        var zone = new SceneObject("zone").AddComponent<SwitchesOffInStart>();
+        zone.target = villager;
+        zone.disableOnly = disableOnly;
+        host.Step(3);
+        Assert.DoesNotContain("v.Start", Calls);
+
+        if (disableOnly) rec.enabled = true;
+        else villager.SetActive(true);
+        host.Step();
+        Assert.Single(Calls, "v.Start");
+        Assert.Contains("v.Update", Calls.SkipWhile(c => c != "v.Start"));
+    }
+
     [Fact]
     public void PhysicsStepsFollowAnAccumulatorOfGameTime()
     {

@@ -109,8 +109,9 @@ public sealed class CampScriptTests(CampRun run) : IClassFixture<CampRun>
     [Fact]
     public void Cobb_wanders_after_twelve_seconds_idle()
     {
-        // The wait of 3 s is asked only on the idle state's ticks, every fourth frame: 12 s of the clock.
-        int idle = run.FirstFrameIn("Villager_Cobb", "S_VillagerIdle");
+        // The wait of 3 s is asked only on the idle state's ticks, every fourth frame: 12 s of the clock. Cobb stands in
+        // the square's zone, off (no ticks) until the tour passes the square, so the idle after his first wander is timed.
+        int idle = run.FirstFrameIn("Villager_Cobb", "S_VillagerIdle", run.FirstFrameIn("Villager_Cobb", "S_Wander"));
         int wander = run.FirstFrameIn("Villager_Cobb", "S_Wander", idle);
         Assert.True(idle >= 0 && wander > idle);
         Assert.InRange(run.times[wander] - run.times[idle], 12f - 0.07f, 12f + 0.07f);

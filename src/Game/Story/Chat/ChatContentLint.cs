@@ -53,7 +53,7 @@ internal sealed class ChatContentLint : IContentLint
 
     private static void CheckFirstTimes(LoadedContent content, LintReport report)
     {
-        var roots = content.Templates.Select(t => (t.File, t.Root)).Concat(content.Scenes.SelectMany(s => s.Roots.Select(r => (s.File, Root: r))));
+        var roots = content.Roots();
         foreach ((string file, SceneObject root) in roots)
             foreach (NPCInteractable npc in root.GetComponentsInChildren<NPCInteractable>(includeInactive: true))
                 if (npc.hasDifferentChatOnFirstTime && npc.oneTimeChatState is null)

@@ -14,7 +14,7 @@ internal sealed class PickpocketContentLint : IContentLint
 {
     public void Check(LoadedContent content, LintReport report)
     {
-        var roots = content.Templates.Select(t => (t.File, t.Root)).Concat(content.Scenes.SelectMany(s => s.Roots.Select(r => (s.File, Root: r))));
+        var roots = content.Roots();
         var fineNodes = new Dictionary<ChatState, int>();
         foreach ((string file, SceneObject root) in roots)
         {

@@ -44,9 +44,7 @@ public sealed class DoorsRoundTripWorldTests : IDisposable
 
     private static void GoTo(HeadlessHost host, string place)
     {
-        PlaceTour tour = EngineObject.FindFirstObjectByType<PlaceTour>()!;
-        tour.current = tour.places!.places.FindIndex(p => p.name == place) - 1;
-        Assert.Equal(place, tour.GoToNext()!.name);
+        WorldPlaces.GoTo(place);
         host.StepSeconds(0.2f);
     }
 

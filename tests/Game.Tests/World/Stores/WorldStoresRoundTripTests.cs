@@ -55,12 +55,7 @@ public sealed class WorldStoresRoundTripTests : IDisposable
 
     private static string Bag() => Stacks(Inventory.instance!.sortedList) + $"; gold {Inventory.instance.GOLD}";
 
-    private static void GoTo(string place)
-    {
-        PlaceTour tour = EngineObject.FindFirstObjectByType<PlaceTour>()!;
-        tour.current = tour.places!.places.FindIndex(p => p.name == place) - 1;
-        Assert.Equal(place, tour.GoToNext()!.name);
-    }
+    private static void GoTo(string place) => WorldPlaces.GoTo(place);
 
     /// <summary>A quick load of the slot, run until the load chain and every restorer are done.</summary>
     private static void QuickLoad(HeadlessHost host)
