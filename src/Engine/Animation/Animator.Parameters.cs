@@ -101,25 +101,27 @@ public sealed partial class Animator
     private int Parameter(int id, string? name, AnimatorControllerParameterType expected, bool triggerToo = false)
     {
         EnsureBound();
-        string label = name is null ? $"#{id}" : $"'{name}'";
         if (_model is null)
         {
-            Log.Warning($"{Path}: has no controller, so parameter {label} is ignored");
+            Log.Warning($"{Path}: has no controller, so parameter {Label(id, name)} is ignored");
             return -1;
         }
         if (!_model.ParameterByHash.TryGetValue(id, out int index))
         {
-            Log.Warning($"{Path}: controller {_model.Source.name} has no parameter {label}");
+            Log.Warning($"{Path}: controller {_model.Source.name} has no parameter {Label(id, name)}");
             return -1;
         }
         AnimatorControllerParameterType actual = _model.Parameters[index].Type;
         if (actual != expected && !(triggerToo && actual == AnimatorControllerParameterType.Trigger))
         {
-            Log.Warning($"{Path}: parameter {label} is a {actual}, not a {expected}");
+            Log.Warning($"{Path}: parameter {Label(id, name)} is a {actual}, not a {expected}");
             return -1;
         }
         return index;
     }
+
+    /// <summary>A parameter as warnings name it; built only for a warning, since parameters are read and set every frame.</summary>
+    private static string Label(int id, string? name) => name is null ? $"#{id}" : $"'{name}'";
 
     /// <summary>Fresh values from the new controller's defaults, keeping those of parameters with the same name and type.</summary>
     private void CarryParameters(ControllerModel? from, ControllerModel? to)
