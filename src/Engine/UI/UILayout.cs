@@ -31,6 +31,10 @@ public sealed class ContentSizeFitter : Component
 {
     public FitMode horizontalFit;
     public FitMode verticalFit;
+
+    internal override void EngineEnable() => runtime.GetSystem<UISystem>().RegisterLayout(this);
+
+    internal override void EngineDisable() => runtime.GetSystem<UISystem>().UnregisterLayout(this);
 }
 
 public sealed class RectOffset
@@ -110,6 +114,10 @@ public abstract class LayoutGroup : Component, ILayoutElement
 
     /// <summary>Sets the children's sizes and positions along one axis (0 horizontal, 1 vertical).</summary>
     internal abstract void Arrange(int axis);
+
+    internal override void EngineEnable() => runtime.GetSystem<UISystem>().RegisterLayout(this);
+
+    internal override void EngineDisable() => runtime.GetSystem<UISystem>().UnregisterLayout(this);
 
     protected List<RectTransform> LaidOutChildren()
     {

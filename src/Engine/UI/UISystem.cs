@@ -19,6 +19,10 @@ public readonly record struct UIDrawItem(Graphic graphic, GroupState group, Rect
 public sealed class UISystem : EngineSystem
 {
     private readonly SnapshotList<Canvas> _canvases = new();
+
+    // The fitters and layout groups enabled on active objects, and the root canvases above them this pass.
+    private readonly HashSet<Component> _layoutComponents = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Canvas> _withLayout = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, PointerEventData> _pointers = new();
     private readonly List<UIDrawItem> _scratch = new();
     private long _serial;
@@ -50,12 +54,32 @@ public sealed class UISystem : EngineSystem
 
     protected internal override void OnVisibility() => UpdateLayout();
 
-    /// <summary>Runs layout groups and size fitters of every active root canvas.</summary>
+    /// <summary>
+    /// Runs layout groups and size fitters of every active root canvas. A canvas with no enabled fitter or group in
+    /// its tree has nothing to lay out and is passed over (most canvases of the world are health bars).
+    /// </summary>
     public void UpdateLayout()
     {
+        _withLayout.Clear();
+        foreach (Component c in _layoutComponents)
+            if (OutermostCanvasAbove(c.transform) is { } root) _withLayout.Add(root);
+        if (_withLayout.Count == 0) return;
         foreach (Canvas c in _canvases.Snapshot)
-            if (c.isActiveAndEnabled && c.isRootCanvas) UILayout.Run(c.rectTransform);
+            if (_withLayout.Contains(c) && c.isActiveAndEnabled && c.isRootCanvas) UILayout.Run(c.rectTransform);
     }
+
+    /// <summary>The root canvas whose layout pass reaches <paramref name="t"/>: the outermost enabled canvas on it or above it.</summary>
+    private static Canvas? OutermostCanvasAbove(Transform t)
+    {
+        Canvas? outermost = null;
+        for (Transform? at = t; at is not null; at = at.parent)
+            if (at.sceneObject.GetComponent<Canvas>() is { enabled: true } c) outermost = c;
+        return outermost;
+    }
+
+    internal void RegisterLayout(Component fitterOrGroup) => _layoutComponents.Add(fitterOrGroup);
+
+    internal void UnregisterLayout(Component fitterOrGroup) => _layoutComponents.Remove(fitterOrGroup);
 
     // ---- drawing order and hit-testing ----
 

@@ -89,6 +89,56 @@ public class RectLayoutTests
         Assert.Equal(3 * 50 + 2 * 5, g.preferredHeight);
     }
 
+    [Fact]
+    public void AGroupIsLaidOutWhileOnWhereverItsCanvasIs()
+    {
+        using var ui = new UiFixture();
+        RectTransform list = ui.Box("list", 0, 0, 300, 600);
+        var group = list.sceneObject.AddComponent<VerticalLayoutGroup>();
+        RectTransform a = ui.Box("a", 0, 0, 10, 30, list), b = ui.Box("b", 0, 0, 10, 20, list);
+        void Scatter() { a.anchoredPosition = new Vector2(77, 77); b.anchoredPosition = new Vector2(77, 77); }
+        bool Stacked() => MathF.Abs(a.GetScreenRect().y - 570) < 0.01f && MathF.Abs(b.GetScreenRect().y - 550) < 0.01f;
+
+        ui.rt.Step();
+        Assert.True(Stacked());
+        group.enabled = false;
+        Scatter();
+        ui.rt.Step();
+        Assert.False(Stacked());
+        group.enabled = true;
+        ui.rt.Step();
+        Assert.True(Stacked());
+
+        list.sceneObject.SetActive(false);
+        Scatter();
+        list.sceneObject.SetActive(true);
+        ui.rt.Step();
+        Assert.True(Stacked());
+
+        // A group added under a canvas that had none, and one inside a canvas within another, on or off.
+        var bar = new SceneObject("Bar").AddComponent<Canvas>();
+        RectTransform inner = UIObjectExtensions.NewRect("inner", bar.transform, 0, 0, 300, 600);
+        Canvas nested = inner.sceneObject.AddComponent<Canvas>();
+        list.transform.SetParent(inner.transform, false);
+        Scatter();
+        ui.rt.Step();
+        Assert.True(Stacked());
+        bar.enabled = false;
+        Scatter();
+        ui.rt.Step();
+        Assert.True(Stacked());
+        nested.enabled = false;
+        Scatter();
+        ui.rt.Step();
+        Assert.False(Stacked());
+        EngineObject.Destroy(group);
+        ui.rt.Step();
+        list.sceneObject.AddComponent<VerticalLayoutGroup>();
+        bar.enabled = true;
+        ui.rt.Step();
+        Assert.True(Stacked());
+    }
+
     internal static void AssertRect(Rect expected, Rect actual)
     {
         bool close = MathF.Abs(expected.x - actual.x) < 0.01f && MathF.Abs(expected.y - actual.y) < 0.01f
