@@ -59,7 +59,7 @@ public sealed class CampRun : IDisposable
         var found = new Dictionary<string, StateController>();
         var heroes = new List<Player>();
         AIDeveloperTools? tools = null;
-        for (int frame = 0; frame < 10000 && !runner.Finished; frame++)
+        for (int frame = 0; frame < 12000 && !runner.Finished; frame++)
         {
             runner.BeforeFrame(host.Runtime);
             if (PlayerStats.instance is { } current) _heroHealthBefore = current.currentHealth;

@@ -158,10 +158,14 @@ public sealed class CampScriptTests(CampRun run) : IClassFixture<CampRun>
     }
 
     [Fact]
-    public void Watchs_arrow_hurts_the_hero()
+    public void Watchs_arrows_and_the_Hexers_spell_hurt_the_hero()
     {
+        // the arrow at the watch platform before the kills; the spell, each particle its full 12 against a hero without
+        // magic armour, before the Hexer after them
         CampRun.HeroHit arrow = run.heroHits.First(h => h.through == nameof(ArrowDealDamage));
-        Assert.Equal("Bandit_Watch", arrow.damager);
-        Assert.True(arrow.taken >= 5, $"the arrow took {arrow.taken}");
+        Assert.Equal(("Bandit_Watch", 0, true), (arrow.damager, arrow.world, arrow.taken >= 5));
+        List<CampRun.HeroHit> spell = run.heroHits.Where(h => h.through == nameof(EnemyParticleDamage)).ToList();
+        Assert.NotEmpty(spell);
+        Assert.All(spell, h => Assert.Equal(("Bandit_Hexer", 2, 12), (h.damager, h.world, h.taken)));
     }
 }
