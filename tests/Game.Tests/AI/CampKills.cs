@@ -10,7 +10,7 @@ namespace Cinderhold.Game.Tests.AI;
 
 /// <summary>
 /// Follows the camp script's kills in the worlds its quick loads bring (world 1: the kills; world 2: after the second
-/// load): who falls in world 1, with the experience shown and the body the death leaves; the camp 1.5 s after world 2
+/// load): who falls in world 1, with the experience shown and the body the death leaves, and every hit taken there; the camp 1.5 s after world 2
 /// brought its part in, the death cries heard in world 2, and what the camp's characters and the mange wolf did there,
 /// frame by frame.
 /// </summary>
@@ -31,6 +31,9 @@ public sealed class CampKills
     public readonly Dictionary<string, List<(float time, Vector3 position, bool dead, string state, int health)>> camp = new();
     public List<Restored>? restored;
     public readonly List<string> wolfTargets = new();
+
+    /// <summary>Every hit a character took in world 1: who took it and from whom.</summary>
+    public readonly List<(string name, string damager)> hitsInWorld1 = new();
     private AIDeveloperTools? _tools2;
 
     /// <summary>The state log of world 2 (the characters' states and attacks after the second load).</summary>
@@ -93,6 +96,7 @@ public sealed class CampKills
     private void Follow(EnemyHealth character)
     {
         if (!_followed.Add(character)) return;
+        character.onDamaged.Subscribe(null, damager => hitsInWorld1.Add((character.sceneObject.name, damager?.sceneObject.name ?? "")));
         character.OnDeath.Subscribe(null, () =>
         {
             if (fallen.Any(f => f.id == character.myID)) return;

@@ -38,8 +38,11 @@ public sealed class CampRun : IDisposable
     /// <summary>Where an arrow in flight was in one frame, in which world and when.</summary>
     public readonly record struct ArrowSample(int world, float time, ArrowDealDamage arrow, Vector3 position);
 
-    /// <summary>A hit the hero took: which world (0 the first), when, from whom, through what and how much it took.</summary>
-    public readonly record struct HeroHit(int world, float time, string damager, string through, int taken);
+    /// <summary>
+    /// A hit the hero took: which world (0 the first), when, from whom, through what and how much it took; for an arrow's
+    /// hit, the bodies that arrow flew through before.
+    /// </summary>
+    public readonly record struct HeroHit(int world, float time, string damager, string through, int taken, ArrowContacts? arrow = null);
 
     private readonly TempDataFolder _saves = new();
     private int _heroHealthBefore;
@@ -73,12 +76,18 @@ public sealed class CampRun : IDisposable
                 _heroHealthBefore = stats.currentHealth;
                 stats.onDamaged.Subscribe(null, damager =>
                 {
-                    heroHits.Add(new HeroHit(world, Time.time, damager?.sceneObject.name ?? "", HitSource(), _heroHealthBefore - stats.currentHealth));
+                    string through = HitSource();
+                    ArrowContacts? arrow = through == nameof(ArrowDealDamage) ? ArrowNearest(player.transform.position) : null;
+                    heroHits.Add(new HeroHit(world, Time.time, damager?.sceneObject.name ?? "", through, _heroHealthBefore - stats.currentHealth, arrow));
                     _heroHealthBefore = stats.currentHealth;
                 });
             }
             foreach (ArrowDealDamage arrow in EngineObject.FindObjectsByType<ArrowDealDamage>())
-                if (arrow.sceneObject.activeInHierarchy) arrows.Add(new ArrowSample(heroes.Count - 1, Time.time, arrow, arrow.transform.position));
+            {
+                if (!arrow.sceneObject.activeInHierarchy) continue;
+                arrows.Add(new ArrowSample(heroes.Count - 1, Time.time, arrow, arrow.transform.position));
+                if (arrow.GetComponent<ArrowContacts>() is null) arrow.sceneObject.AddComponent<ArrowContacts>();
+            }
             if (heroes.Count > 1)
             {
                 kills.AfterFrame(host, heroes.Count - 1);
@@ -114,6 +123,11 @@ public sealed class CampRun : IDisposable
                 return type.Name;
         return "";
     }
+
+    /// <summary>The arrow in flight nearest to a point: the one whose hit is being dealt there.</summary>
+    private static ArrowContacts? ArrowNearest(Vector3 point)
+        => EngineObject.FindObjectsByType<ArrowContacts>().Where(a => a.sceneObject.activeInHierarchy)
+            .OrderBy(a => Vector3.Distance(a.transform.position, point)).FirstOrDefault();
 
     public void Dispose() => _saves.Dispose();
 

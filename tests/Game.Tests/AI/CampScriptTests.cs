@@ -158,6 +158,17 @@ public sealed class CampScriptTests(CampRun run) : IClassFixture<CampRun>
     }
 
     [Fact]
+    public void Watchs_arrow_flies_on_through_Mott_unhurt_and_hurts_the_hero_behind_him()
+    {
+        // In the kills' world Mott, called by Cutter's fall, follows the hero up to the watch platform and fights him there,
+        // between him and Watch: the arrow enters Mott's body, spares one of its own and flies on into the hero.
+        CampRun.HeroHit? hit = run.heroHits.Cast<CampRun.HeroHit?>().FirstOrDefault(h => h!.Value.world == 1 && h.Value.arrow is { } a && a.entered.Any(e => e.body == "Bandit_Mott"));
+        Assert.True(hit is not null, "no arrow that hurt the hero in the kills' world had flown through Mott");
+        Assert.Equal(("Bandit_Watch", true), (hit.Value.damager, hit.Value.taken >= 5));
+        Assert.DoesNotContain(run.kills.hitsInWorld1, h => h.name == "Bandit_Mott" && h.damager == "Bandit_Watch");
+    }
+
+    [Fact]
     public void Watchs_arrows_and_the_Hexers_spell_hurt_the_hero()
     {
         // the arrow at the watch platform before the kills; the spell, each particle its full 12 against a hero without
