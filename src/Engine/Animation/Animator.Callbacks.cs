@@ -105,10 +105,11 @@ public sealed partial class Animator
                 bool received = false;
                 foreach (Component c in receivers)
                 {
-                    if (!c.isActiveAndEnabled) continue;
                     AnimationEventMethod? method = AnimationEventMethod.Find(c.GetType(), e.functionName);
                     if (method is null) continue;
+                    // A receiver that is switched off still is the event's receiver: it is skipped, not missing.
                     received = true;
+                    if (!c.isActiveAndEnabled) continue;
                     if (method.Problem is { } problem)
                     {
                         if (_eventsWithoutReceiver.Add(problem)) Log.Error($"{Path}: {problem}");

@@ -76,11 +76,15 @@ public class AnimationEventTests
         clip.Event(0.5f, "Nobody");
         clip.Event(0.6f, "Broken");
         clip.Event(0.7f, "TwoArguments");
+        clip.Event(0.8f, "OnlyWhenOn");
         Animator animator = host.Spawn(Controller("c", Array.Empty<AnimatorControllerParameter>(), Layer("Base", State("S", clip))));
         var first = animator.sceneObject.AddComponent<EventRecorder>();
         var second = animator.sceneObject.AddComponent<EventRecorder>();
         var off = animator.sceneObject.AddComponent<EventRecorder>();
         off.enabled = false;
+        // Its only receiver is switched off: skipped without a warning, unlike an event nobody has.
+        var switchedOff = animator.sceneObject.AddComponent<SwitchedOffReceiver>();
+        switchedOff.enabled = false;
         host.ExpectError("broken handler");
         host.ExpectError("EventRecorder.TwoArguments cannot receive animation events");
         host.Step(60);
@@ -89,6 +93,8 @@ public class AnimationEventTests
         Assert.Equal(expected, second.calls);
         Assert.Empty(off.calls);
         Assert.Equal(1, host.Warnings("'Nobody' has no receiver"));
+        Assert.Equal(0, switchedOff.calls);
+        Assert.Equal(0, host.Warnings("'OnlyWhenOn'"));
         Assert.Equal(2 + 1, host.Runtime.Log.ErrorCount); // each recorder's throw, and the bad signature once
     }
 
@@ -160,4 +166,12 @@ public class AnimationEventTests
         host.Step();
         Assert.Equal(new[] { "Update", "OnAnimatorMove", "Hit", "LateUpdate" }, order.log);
     }
+}
+
+/// <summary>Receives one event that no other component has.</summary>
+public sealed class SwitchedOffReceiver : Component
+{
+    public int calls;
+
+    public void OnlyWhenOn() => calls++;
 }
