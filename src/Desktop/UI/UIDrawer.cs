@@ -51,6 +51,9 @@ public sealed class UIDrawer : IOverlayDrawer, IDisposable
             color.a *= alpha;
             switch (item.graphic)
             {
+                case Image image when item.graphic.canvas?.rootCanvas.renderMode == RenderMode.WorldSpace:
+                    DrawWorldImage(image, rt, item.camera, screenH, color);
+                    break;
                 case Image image: DrawImage(image, rt, screen, screenH, color); break;
                 case Text text: DrawText(text, rt, screen, screenH, color); break;
             }
@@ -106,6 +109,52 @@ public sealed class UIDrawer : IOverlayDrawer, IDisposable
             return;
         }
         Raylib.DrawRectangleRec(dest, tint);
+    }
+
+    /// <summary>
+    /// An image on a world canvas, drawn as the quadrilateral its part covers on screen: seen at a slant or side-on a
+    /// floating bar narrows as a flat thing does, instead of filling the upright box around its corners.
+    /// </summary>
+    private void DrawWorldImage(Image image, RectTransform rt, Engine.Rendering.Camera? camera, int screenH, EColor color)
+    {
+        ERect own = rt.rect;
+        ERect part = image.FilledRect();
+        if (part.width <= 0f || part.height <= 0f || own.width <= 0f || own.height <= 0f) return;
+        Span<Engine.Vector2> c = stackalloc Engine.Vector2[4];
+        if (!rt.GetScreenCorners(part, c, camera)) return;
+        uint texture = Rlgl.GetTextureIdDefault();
+        float u0 = 0f, u1 = 1f, vTop = 0f, vBottom = 1f;
+        if (image.sprite?.imagePath is string path && Texture(path) is Texture2D tex)
+        {
+            texture = tex.Id;
+            u0 = (part.x - own.x) / own.width;
+            u1 = (part.xMax - own.x) / own.width;
+            vTop = 1f - (part.yMax - own.y) / own.height;
+            vBottom = 1f - (part.y - own.y) / own.height;
+        }
+        // Window points (y down) in raylib's order for a quad: top left, bottom left, bottom right, top right.
+        Span<System.Numerics.Vector2> at = stackalloc System.Numerics.Vector2[4]
+        {
+            new(c[1].x, screenH - c[1].y), new(c[0].x, screenH - c[0].y), new(c[3].x, screenH - c[3].y), new(c[2].x, screenH - c[2].y),
+        };
+        Span<System.Numerics.Vector2> uv = stackalloc System.Numerics.Vector2[4] { new(u0, vTop), new(u0, vBottom), new(u1, vBottom), new(u1, vTop) };
+        // Seen from behind the quad turns round; it is then given the other way, so that culling keeps it.
+        System.Numerics.Vector2 e1 = at[1] - at[0], e2 = at[2] - at[0];
+        bool mirrored = e1.X * e2.Y - e1.Y * e2.X > 0f;
+        Raylib_cs.Color tint = ToRaylib(color);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        for (int i = 0; i < 4; i++)
+        {
+            int k = mirrored ? 3 - i : i;
+            Rlgl.TexCoord2f(uv[k].X, uv[k].Y);
+            Rlgl.Vertex2f(at[k].X, at[k].Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private void DrawText(Text text, RectTransform rt, ERect screen, int screenH, EColor color)

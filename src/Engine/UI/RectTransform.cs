@@ -154,9 +154,14 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The four corners on screen in pixels: lower left, upper left, upper right, lower right. False when they cannot be placed (a world canvas without a camera).</summary>
-    public bool GetScreenCorners(Span<Vector2> corners, Camera? camera = null)
+    public bool GetScreenCorners(Span<Vector2> corners, Camera? camera = null) => GetScreenCorners(rect, corners, camera);
+
+    /// <summary>
+    /// The four corners on screen of <paramref name="r"/>, a rectangle in this one's own units (part of an image, say),
+    /// in the same order; on a world canvas seen at a slant they need not form an upright rectangle.
+    /// </summary>
+    public bool GetScreenCorners(Rect r, Span<Vector2> corners, Camera? camera = null)
     {
-        Rect r = rect;
         Affine2 m = ToRoot();
         Span<Vector2> local = stackalloc Vector2[4] { r.min, new Vector2(r.xMin, r.yMax), r.max, new Vector2(r.xMax, r.yMin) };
         RectTransform top = root;

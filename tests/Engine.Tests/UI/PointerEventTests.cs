@@ -250,20 +250,28 @@ public class CanvasOrderTests
         Assert.Equal(new[] { "second", "first", "popup" }, order.Select(i => i.graphic.sceneObject.name));
     }
 
-    [Fact]
-    public void WorldCanvasIsProjectedThroughItsCamera()
+    /// <summary>A camera at the origin looking along +z and a world canvas of that size, 1 unit a centimetre, turned by the yaw.</summary>
+    private static (Engine.Rendering.Camera, Canvas) HealthBar(Vector2 size, Vector3 at, float yaw)
     {
-        using var ui = new UiFixture();
-        var camObject = new SceneObject("Main Camera");
-        Engine.Rendering.Camera cam = camObject.AddComponent<Engine.Rendering.Camera>();
+        Engine.Rendering.Camera cam = new SceneObject("Main Camera").AddComponent<Engine.Rendering.Camera>();
         var canvasObject = new SceneObject("Health Bar");
         Canvas world = canvasObject.AddComponent<Canvas>();
         world.renderMode = RenderMode.WorldSpace;
         world.worldCamera = cam;
-        RectTransform bar = world.rectTransform;
-        bar.sizeDelta = new Vector2(200, 100);
-        canvasObject.transform.position = new Vector3(0, 0, 10);
+        world.rectTransform.sizeDelta = size;
+        canvasObject.transform.position = at;
+        canvasObject.transform.rotation = Quaternion.Euler(0, yaw, 0);
         canvasObject.transform.localScale = new Vector3(0.01f, 0.01f, 0.01f);
+        return (cam, world);
+    }
+
+    [Fact]
+    public void WorldCanvasIsProjectedThroughItsCamera()
+    {
+        using var ui = new UiFixture();
+        (Engine.Rendering.Camera cam, Canvas world) = HealthBar(new Vector2(200, 100), new Vector3(0, 0, 10), 0f);
+        SceneObject canvasObject = world.sceneObject;
+        RectTransform bar = world.rectTransform;
         var log = new List<string>();
         RectTransform fill = ui.Box("fill", 0, 0, 100, 100, world);
         fill.sceneObject.AddComponent<Image>();
@@ -278,6 +286,27 @@ public class CanvasOrderTests
         ui.Tap(new Vector2(r.xMin + r.width * 0.75f, 300));
         Assert.Equal(new[] { "fill:down", "fill:up", "fill:click" }, log);
         Assert.Same(cam, fill.sceneObject.GetComponent<PointerLog>()!.data[0].pressEventCamera);
+    }
+
+    [Fact]
+    public void APartOfASlantedWorldCanvasIsPlacedAtTheProjectionsOfItsOwnCorners()
+    {
+        using var ui = new UiFixture();
+        (Engine.Rendering.Camera cam, Canvas world) = HealthBar(new Vector2(200, 20), new Vector3(1, 0, 6), 70f);
+        SceneObject canvasObject = world.sceneObject;
+
+        // the bar's right half (its rectangle runs from -100 to 100)
+        Span<Vector2> c = stackalloc Vector2[4];
+        Assert.True(world.rectTransform.GetScreenCorners(new Rect(0, -10, 100, 20), c));
+        Vector2[] expected = new[] { new Vector2(0, -10), new Vector2(0, 10), new Vector2(100, 10), new Vector2(100, -10) }
+            .Select(p => RectTransformUtility.WorldToScreenPoint(cam, canvasObject.transform.TransformPoint(new Vector3(p.x, p.y, 0)))).ToArray();
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.Equal(expected[i].x, c[i].x, 2);
+            Assert.Equal(expected[i].y, c[i].y, 2);
+        }
+        // Seen at a slant, the far end stands shorter on screen than the near one: no upright rectangle.
+        Assert.True(MathF.Abs((c[1].y - c[0].y) - (c[2].y - c[3].y)) > 1f, $"ends {c[1].y - c[0].y} and {c[2].y - c[3].y}");
     }
 
     [Fact]
