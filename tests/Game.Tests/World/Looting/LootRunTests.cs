@@ -35,6 +35,7 @@ public class LootRunTests
         var openings = new List<Opening>();
         var labels = new List<string>();
         var popups = new List<string>();
+        var pictures = new List<string>();
         List<string>? snareBRolled = null;
         int bloodwortBefore = -1, bloodwortTaken = -1, bloodwortAfter = -1;
         float heroYaw = 0f, armedUntil = float.NaN;
@@ -65,7 +66,11 @@ public class LootRunTests
                 if (labels.LastOrDefault() != label) labels.Add(label);
             }
             foreach (SceneObject popup in PopupManager.instance?.popups ?? [])
-                if (popup.activeInHierarchy && popup.GetComponentInChildren<Text>() is { text: var text } && !popups.Contains(text)) popups.Add(text);
+                if (popup.activeInHierarchy && popup.GetComponentInChildren<Text>() is { text: var text } && !popups.Contains(text))
+                {
+                    popups.Add(text);
+                    pictures.Add(popup.GetComponent<Popup>()?.itemImage is { sceneObject.activeInHierarchy: true, sprite: { } icon } ? $"{text}: {icon.name}" : $"{text}: none");
+                }
 
             Interactable? source = (Interactable?)window.itemsPickup ?? window.deadBodyInteractable;
             bool visible = window.lootPanelCanvasGroup!.alpha > 0f;
@@ -91,9 +96,10 @@ public class LootRunTests
         Assert.Equal(["Chest_SnareA", "Chest_SnareB", "Body_Courier", "Wolf_Mange"], openings.Select(o => o.source));
         Assert.Equal(["Snare chests", "Snare chests", "Beside the courier", "Mange wolf's run"], openings.Select(o => o.place));
 
-        // The Bloodwort is taken with a tap: its notification, one more in the bag, the pickup gone.
+        // The Bloodwort is taken with a tap: its notification with its icon, one more in the bag, the pickup gone.
         Assert.Contains("By the Bloodwort: Bloodwort over Pickup_Bloodwort", labels);
         Assert.Contains("Bloodwort", popups);
+        Assert.Contains("Bloodwort: ICO_FlowerRed", pictures);
         Assert.True(bloodwortTaken > 0);
         Assert.Equal(bloodwortBefore + bloodwortTaken, bloodwortAfter);
 
