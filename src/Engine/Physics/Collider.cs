@@ -160,11 +160,15 @@ public abstract class Collider : Component
     /// <summary>True when the oriented box overlaps the shape.</summary>
     internal abstract bool OverlapsBox(in WorldShape shape, in WorldShape box);
 
+    /// <summary>True when segment [a, b] comes within <paramref name="radius"/> of the shape (a sphere or capsule meets it).</summary>
+    internal virtual bool SegmentWithin(in WorldShape shape, Vector3 a, Vector3 b, float radius)
+        => DistanceToSegment(shape, a, b, radius, out _, out _, out _) <= radius;
+
     /// <summary>True when the two world shapes overlap, <paramref name="mine"/> standing for this collider's shape (possibly moved).</summary>
     internal bool Overlaps(in WorldShape mine, Collider other, in WorldShape theirs)
     {
-        if (mine.kind == ShapeKind.Capsule) return other.DistanceToSegment(theirs, mine.pointA, mine.pointB, mine.radius, out _, out _, out _) <= mine.radius;
-        if (theirs.kind == ShapeKind.Capsule) return DistanceToSegment(mine, theirs.pointA, theirs.pointB, theirs.radius, out _, out _, out _) <= theirs.radius;
+        if (mine.kind == ShapeKind.Capsule) return other.SegmentWithin(theirs, mine.pointA, mine.pointB, mine.radius);
+        if (theirs.kind == ShapeKind.Capsule) return SegmentWithin(mine, theirs.pointA, theirs.pointB, theirs.radius);
         if (mine.kind == ShapeKind.Box) return other.OverlapsBox(theirs, mine);
         if (theirs.kind == ShapeKind.Box) return OverlapsBox(mine, theirs);
         return false;

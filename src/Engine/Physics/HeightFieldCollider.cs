@@ -207,6 +207,20 @@ public class HeightFieldCollider : Collider
         return best;
     }
 
+    /// <summary>
+    /// A segment end straight over or under the surface, closer to it than the radius (or below it at all), meets the
+    /// ground without searching the cells around it: a sphere resting on the terrain is the common case.
+    /// </summary>
+    internal override bool SegmentWithin(in WorldShape s, Vector3 a, Vector3 b, float radius)
+    {
+        // The margin keeps the answer the full search gives next to the limit, where its distance may round either way.
+        const float Margin = 1e-3f;
+        if (Valid)
+            foreach (Vector3 end in stackalloc Vector3[] { a, b })
+                if (SurfaceAt(s, end.x, end.z, out float h) && end.y - h < radius - Margin) return true;
+        return base.SegmentWithin(s, a, b, radius);
+    }
+
     private static void TryTriangleDistance(Vector3 a, Vector3 b, Vector3 p, Vector3 q, Vector3 r, ref float best, ref Vector3 onSegment, ref Vector3 onShape, ref Vector3 normal)
     {
         var tri = new TriangleShape(p, q, r);

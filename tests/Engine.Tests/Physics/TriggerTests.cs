@@ -272,4 +272,25 @@ public class TriggerTests
         }
         Assert.Equal(8, step); // after 7 steps its bottom is at 0.375, still above the surface at 0.25; the 8th ends below it
     }
+    // A ramp rising along +x from 0 to 10 over 20 × 20 (half a unit up for each across), and a sphere of radius 1.
+    [Theory]
+    [InlineData(5f, 2.5f, true)]    // its centre on the surface
+    [InlineData(5f, 3.4f, true)]    // 0.9 over it
+    [InlineData(5f, 3.6f, true)]    // 1.1 over it, straight up, but 0.98 from the slope
+    [InlineData(5f, -0.5f, true)]   // 3 under the surface
+    [InlineData(-0.5f, 0f, true)]   // beside the field, half a unit from its edge
+    [InlineData(-1.5f, 0f, false)]  // beside the field, one and a half from its edge
+    [InlineData(5f, 12f, false)]    // over the field's highest point
+    public void ASphereTriggerMeetsTheTerrainItRestsOn(float x, float y, bool meets)
+    {
+        using HeadlessHost host = Host();
+        var field = new SceneObject("terrain") { layer = 9 }.AddComponent<HeightFieldCollider>();
+        field.samplesX = field.samplesZ = 3;
+        field.size = new Vector3(20f, 10f, 20f);
+        field.heights = new[] { 0f, 0.5f, 1f, 0f, 0.5f, 1f, 0f, 0.5f, 1f };
+        SphereCollider sense = Build.Sphere("sense", new Vector3(x, y, 7f), 1f, trigger: true);
+        sense.sceneObject.AddComponent<TriggerLog>();
+        Build.Body(sense);
+        Assert.Equal(meets, StepAndTake(host).Contains("sense>Enter(terrain)"));
+    }
 }
