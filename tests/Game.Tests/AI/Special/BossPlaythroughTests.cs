@@ -11,7 +11,8 @@ namespace Cinderhold.Game.Tests.AI.Special;
 /// <summary>
 /// Ouskarth in the real world: hurt to half it flies its three points and lands on the arena's mesh and fights on; its
 /// death pays 1000 experience, completes the last main state and leaves a lootable body; a save before the kill loads
-/// it alive and whole, a save after it loads it dead on the arena floor. The hero is kept alive throughout.
+/// it alive and whole, a save after it loads it dead on the arena floor. The hero is kept alive throughout: a fresh hero
+/// falls to one of Ouskarth's blows, so each hero the run meets gets a health no blow reaches, healed every frame.
 /// </summary>
 public class BossPlaythroughTests
 {
@@ -31,7 +32,13 @@ public class BossPlaythroughTests
         float? loadedAt = null;
         (int Health, bool Dead)? afterFirstLoad = null;
         (bool Dead, Vector3 At)? afterSecondLoad = null;
-        bool Saved() => File.Exists(Path.Combine(play.dataFolder, "DateTime4"));
+        PlayerStats? hardened = null;
+        // The quick save is written by the background writer: wait for it, so the fight starts on the same frame on every machine.
+        bool Saved()
+        {
+            play.host.Runtime.GetSystem<Engine.Persistence.SaveWriter>().WaitIdle();
+            return File.Exists(Path.Combine(play.dataFolder, "DateTime4"));
+        }
         EnemyHealth? Current() => SceneObject.Find("Boss_Ouskarth")?.GetComponent<EnemyHealth>();
         void Kill(EnemyHealth b)
         {
@@ -40,7 +47,12 @@ public class BossPlaythroughTests
 
         play.Run(9000, () =>
         {
-            PlayerStats.instance?.HealToFull();
+            if (PlayerStats.instance is { } hero)
+            {
+                if (hero != hardened) hero.allStats[hero.healthIndex].AddModifier(1_000_000);
+                hardened = hero;
+                hero.HealToFull();
+            }
             if (PopupManager.instance is { } manager)
                 foreach (SceneObject p in manager.popups.Where(p => p.activeSelf)) popups.Add(p.GetComponent<Cinderhold.Engine.UI.Text>()!.text);
             switch (phase)
