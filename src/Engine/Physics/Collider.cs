@@ -153,7 +153,7 @@ public abstract class Collider : Component
     /// <summary>
     /// Distance between segment [a, b] and the shape (0 when they meet), with the closest points and the normal that
     /// pushes the segment out. Shapes without a finite extent look no farther than <paramref name="searchRadius"/>
-    /// and answer at most that.
+    /// and answer positive infinity when nothing of them lies within it.
     /// </summary>
     internal abstract float DistanceToSegment(in WorldShape shape, Vector3 a, Vector3 b, float searchRadius, out Vector3 onSegment, out Vector3 onShape, out Vector3 normal);
 

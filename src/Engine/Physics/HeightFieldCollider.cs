@@ -174,10 +174,11 @@ public class HeightFieldCollider : Collider
         onSegment = a;
         onShape = a;
         normal = Vector3.up;
-        float best = searchRadius;
-        if (float.IsInfinity(best) || best > 1e6f) best = 1e6f;
+        float reach = float.IsInfinity(searchRadius) || searchRadius > 1e6f ? 1e6f : searchRadius;
+        // A triangle exactly at the search radius still counts: it touches.
+        float best = MathF.BitIncrement(reach);
         Vector3 lo = Vector3.Min(a, b), hi = Vector3.Max(a, b);
-        if (!CellRange(s, lo.x - best, lo.z - best, hi.x + best, hi.z + best, out int x0, out int z0, out int x1, out int z1)) return best;
+        if (!CellRange(s, lo.x - reach, lo.z - reach, hi.x + reach, hi.z + reach, out int x0, out int z0, out int x1, out int z1)) return float.PositiveInfinity;
         bool buried = false;
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
@@ -204,7 +205,7 @@ public class HeightFieldCollider : Collider
                 onShape = new Vector3(end.x, h, end.z);
                 normal = Vector3.up;
             }
-        return best;
+        return best > reach ? float.PositiveInfinity : best;
     }
 
     /// <summary>

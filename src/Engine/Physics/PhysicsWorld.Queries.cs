@@ -141,9 +141,11 @@ public sealed partial class PhysicsWorld
         float t = 0f;
         for (int i = 0; i < 96; i++)
         {
-            float gap = d - radius;
+            // Nothing within the look (an unbounded shape answers infinity) is free space at least that far.
+            float gap = MathF.Min(d, look) - radius;
             if (gap < 1e-4f)
             {
+                if (d > look) return CastResult.Miss; // clear to the cast's end
                 hit = new RaycastHit { point = onShape, normal = normal, distance = t, collider = c };
                 return CastResult.Hit;
             }

@@ -160,6 +160,8 @@ public class QueryTests
         float expected = 20f - 2.5f - 1f * MathF.Sqrt(5f) / 2f;
         Assert.Equal(expected, ball.distance, 2);
         Assert.Equal("ground", Build.Names(Physics.OverlapSphere(new Vector3(5f, 3f, 7f), 0.6f)));
+        Assert.Empty(Physics.OverlapSphere(new Vector3(5f, 6f, 7f), 0.6f)); // inside the field's bounds, 3.5 over the ground
+        Assert.False(Physics.SphereCast(new Vector3(5f, 6f, 7f), 0.6f, Vector3.down, out _, 0f), "a cast of no length that starts clear hits nothing");
     }
 
     [Fact]

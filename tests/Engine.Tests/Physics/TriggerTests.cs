@@ -280,6 +280,7 @@ public class TriggerTests
     [InlineData(5f, -0.5f, true)]   // 3 under the surface
     [InlineData(-0.5f, 0f, true)]   // beside the field, half a unit from its edge
     [InlineData(-1.5f, 0f, false)]  // beside the field, one and a half from its edge
+    [InlineData(5f, 6f, false)]     // 3.5 over it, inside the field's bounds
     [InlineData(5f, 12f, false)]    // over the field's highest point
     public void ASphereTriggerMeetsTheTerrainItRestsOn(float x, float y, bool meets)
     {
